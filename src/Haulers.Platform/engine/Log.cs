@@ -1,0 +1,127 @@
+namespace Haulers.Platform;
+
+public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3 }
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// Process-wide log. Thread-safe because the preference writer thread logs too.
+/// </summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static ILogSink[] _sinks = [];
+
+    /// <summary>Messages below this level are dropped before any sink sees them.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = [.. _sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = _sinks.Where(s => s != sink).ToArray();
+    }
+
+    public static void ClearSinks()
+    {
+        lock (Gate) _sinks = [];
+    }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception e, string? context = null) =>
+        Write(LogLevel.Error, context is null ? e.ToString() : context + ": " + e);
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        var sinks = _sinks;
+        lock (Gate)
+        {
+            foreach (var s in sinks)
+            {
+                try { s.Write(level, message); }
+                catch { /* a broken sink must not take the game down */ }
+            }
+        }
+    }
+}
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string message) =>
+        (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine($"[{level}] {message}");
+}
+
+/// <summary>Appends to a file, keeping it under a size cap by starting over when it grows too big.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly string _path;
+    readonly long _maxBytes;
+    StreamWriter? _writer;
+
+    public FileLogSink(string path, long maxBytes = 4 * 1024 * 1024)
+    {
+        _path = path;
+        _maxBytes = maxBytes;
+        Open(append: true);
+    }
+
+    void Open(bool append)
+    {
+        try
+        {
+            _writer = new StreamWriter(new FileStream(_path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e)
+        {
+            _writer = null;
+            Console.Error.WriteLine($"log file {_path} unavailable: {e.Message}");
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (_writer is null) return;
+        if (_writer.BaseStream.Length > _maxBytes)
+        {
+            _writer.Dispose();
+            Open(append: false);
+            if (_writer is null) return;
+        }
+        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
+    }
+
+    public void Dispose() => _writer?.Dispose();
+}
+
+/// <summary>Keeps messages in memory; tests use it to assert on log lines.</summary>
+public sealed class MemoryLogSink : ILogSink, IDisposable
+{
+    readonly List<(LogLevel Level, string Message)> _lines = new();
+
+    public MemoryLogSink() => Log.AddSink(this);
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    public bool Contains(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lines) _lines.Add((level, message));
+    }
+
+    public void Dispose() => Log.RemoveSink(this);
+}
