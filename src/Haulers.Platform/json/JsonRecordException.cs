@@ -1,0 +1,7 @@
+namespace Haulers.Platform;
+
+/// <summary>A text could not be read as a record, or a record could not be written.</summary>
+public sealed class JsonRecordException : Exception
+{
+    public JsonRecordException(string message, Exception? inner = null) : base(message, inner) { }
+}
