@@ -1,0 +1,134 @@
+namespace Haulers.Platform;
+
+/// <summary>A named node of the scene: one transform and a list of components.</summary>
+public sealed class GameObject
+{
+    readonly List<Component> _components = new();
+    bool _activeSelf = true;
+    bool _activeInHierarchy;
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "";
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public Scene Scene { get; }
+    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroying { get; internal set; }
+    public IReadOnlyList<Component> Components => _components;
+
+    internal GameObject(Scene scene, string name, Transform? parent)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+        if (parent is not null) Transform.SetParent(parent, false);
+        _activeInHierarchy = _activeSelf && (parent?.GameObject.ActiveInHierarchy ?? true);
+        scene.Register(this);
+    }
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroying;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        UpdateActiveInHierarchy();
+    }
+
+    internal void OnParentChanged() => UpdateActiveInHierarchy();
+
+    void UpdateActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool now = _activeSelf && (parent is null || parent.GameObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        if (now)
+        {
+            foreach (var c in _components.ToArray())
+                if (c is Behaviour b && !c.IsDestroying)
+                {
+                    Scene.RunAwake(b);
+                    if (b.Enabled) Scene.RunEnable(b);
+                }
+        }
+        else
+        {
+            foreach (var c in _components.ToArray())
+                if (c is Behaviour b && b.EnableCalled) Scene.RunDisable(b);
+        }
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.UpdateActiveInHierarchy();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AddComponent(c);
+        return c;
+    }
+
+    public Component AddComponent(Component c)
+    {
+        if (IsDestroying) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}.");
+        c.Attach(this);
+        _components.Add(c);
+        Scene.Register(c);
+        if (c is Behaviour b && ActiveInHierarchy)
+        {
+            Scene.RunAwake(b);
+            if (b.Enabled && !b.IsDestroying) Scene.RunEnable(b);
+        }
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroying) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroying) into.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(list);
+        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Haulers.Platform;
+
+/// <summary>
+/// The pointer as of this frame. The host feeds raw presses; the UI marks a press it took,
+/// so game code asks <see cref="TapBegan"/> and never sees a click meant for a button.
+/// </summary>
+public sealed class SceneInput
+{
+    bool _pendingBegan, _pendingHeld, _pendingReleased;
+    Vector2 _pendingPosition;
+
+    public bool PressBegan { get; private set; }
+    public bool Held { get; private set; }
+    public bool Released { get; private set; }
+    public Vector2 Position { get; private set; }
+    /// <summary>Set by the UI when this frame's press landed on an element that blocks input.</summary>
+    public bool PressTakenByUi { get; set; }
+    public bool TapBegan => PressBegan && !PressTakenByUi;
+
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Queues the host's pointer state; presses between two ticks are not lost.</summary>
+    public void Feed(bool began, bool held, bool released, Vector2 position)
+    {
+        _pendingBegan |= began;
+        _pendingReleased |= released;
+        _pendingHeld = held;
+        _pendingPosition = position;
+    }
+
+    /// <summary>A press at a screen point, as a test or a scripted player would make it.</summary>
+    public void Press(Vector2 position) => Feed(true, true, false, position);
+    public void Press() => Press(Position);
+
+    internal void Snapshot()
+    {
+        PressBegan = _pendingBegan;
+        Released = _pendingReleased;
+        Held = _pendingHeld || _pendingBegan;
+        Position = _pendingPosition;
+        PressTakenByUi = false;
+        _pendingBegan = false;
+        _pendingReleased = false;
+    }
+}
+
+public static class Input
+{
+    static SceneInput I => Scene.Current.Input;
+
+    /// <summary>A press began this frame anywhere, UI included.</summary>
+    public static bool PressBegan => I.PressBegan;
+    /// <summary>A press began this frame and no button took it.</summary>
+    public static bool TapBegan => I.TapBegan;
+    public static bool Held => I.Held;
+    public static Vector2 Position => I.Position;
+}
+
+public static class Screen
+{
+    public static int Width => Scene.Current.Input.ScreenWidth;
+    public static int Height => Scene.Current.Input.ScreenHeight;
+}

@@ -1,0 +1,251 @@
+namespace Haulers.Platform;
+
+/// <summary>
+/// Owns the objects, time, routines and tweens of one game. Everything the game does happens
+/// inside <see cref="Tick"/>, in the order written there; tests and the window both call it.
+/// </summary>
+public sealed partial class Scene
+{
+    static Scene? _current;
+
+    /// <summary>The scene the static facades (Time, Input, GameRandom, PlayerPrefs...) point at.</summary>
+    public static Scene Current
+    {
+        get => _current ?? throw new InvalidOperationException("No scene is current.");
+        set => _current = value;
+    }
+
+    public static bool HasCurrent => _current is not null;
+
+    readonly List<GameObject> _objects = new();
+    readonly List<Behaviour> _behaviours = new();
+    readonly List<Behaviour> _toStart = new();
+    readonly List<GameObject> _destroyQueue = new();
+    readonly List<Component> _componentDestroyQueue = new();
+    readonly List<(double At, GameObject? Obj, Component? Comp)> _delayedDestroys = new();
+    readonly Dictionary<Type, List<Component>> _byType = new();
+    readonly List<Action> _inputProcessors = new();
+    long _nextCreationIndex;
+
+    public SceneTime Time { get; } = new();
+    public SceneInput Input { get; } = new();
+    public RandomSource Random { get; }
+    public IWallClock Clock { get; set; }
+    public IPrefStore Prefs { get; set; }
+    public RoutineRunner Routines { get; }
+    public TweenManager Tweens { get; }
+    public ServiceRegistry Services { get; } = new();
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public Scene(int? seed = null, IWallClock? clock = null, IPrefStore? prefs = null, bool makeCurrent = true)
+    {
+        Random = new RandomSource(seed);
+        Clock = clock ?? new SystemWallClock();
+        Prefs = prefs ?? new MemoryPrefStore();
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenManager();
+        if (makeCurrent) Current = this;
+    }
+
+    public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    /// <summary>Runs before any Update each frame, after the input snapshot (the UI's hit test lives here).</summary>
+    public void AddInputProcessor(Action processor) => _inputProcessors.Add(processor);
+
+    /// <summary>One frame of <paramref name="dt"/> seconds of real time.</summary>
+    public void Tick(float dt)
+    {
+        _current = this;
+        Time.Advance(dt);
+        Input.Snapshot();
+        foreach (var p in _inputProcessors) Guard(p, "input");
+
+        RunStarts();
+
+        while (Time.FixedAccumulator >= SceneTime.FixedStep)
+        {
+            Time.FixedAccumulator -= SceneTime.FixedStep;
+            Time.InFixedStep = true;
+            int n = _behaviours.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = _behaviours[i];
+                if (b.Started && b.IsActiveAndEnabled) Call(b, Phase.FixedUpdate);
+            }
+            Time.InFixedStep = false;
+        }
+
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled) Call(b, Phase.Update);
+        }
+
+        Routines.ResumeFrame(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+        count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled) Call(b, Phase.LateUpdate);
+        }
+
+        AfterLateUpdate?.Invoke();
+        Routines.ResumeEndOfFrame();
+        ProcessDestroys();
+    }
+
+    /// <summary>Raised after LateUpdate, where the window draws.</summary>
+    public event Action? AfterLateUpdate;
+
+    void RunStarts()
+    {
+        if (_toStart.Count == 0) return;
+        // Starts that add components put them on the list for the next frame, so one frame later is exact.
+        var batch = _toStart.ToArray();
+        _toStart.Clear();
+        foreach (var b in batch)
+        {
+            if (b.Started || b.IsDestroying) continue;
+            if (!b.IsActiveAndEnabled) { _toStart.Add(b); continue; }
+            b.Started = true;
+            Call(b, Phase.Start);
+        }
+    }
+
+    public static void Destroy(GameObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroying) return;
+        obj.Scene.QueueDestroy(obj, null, delay);
+    }
+
+    public static void Destroy(Component? component, float delay = 0f)
+    {
+        if (component is null || component.IsDestroying) return;
+        component.Scene.QueueDestroy(null, component, delay);
+    }
+
+    void QueueDestroy(GameObject? obj, Component? comp, float delay)
+    {
+        if (delay > 0f) { _delayedDestroys.Add((Time.TimeSinceStart + delay, obj, comp)); return; }
+        if (obj is not null)
+        {
+            MarkDestroying(obj);
+            _destroyQueue.Add(obj);
+        }
+        else if (comp is not null)
+        {
+            if (comp is Behaviour b && b.EnableCalled) RunDisable(b);
+            comp.IsDestroying = true;
+            _componentDestroyQueue.Add(comp);
+        }
+    }
+
+    void MarkDestroying(GameObject obj)
+    {
+        if (obj.IsDestroying) return;
+        foreach (var c in obj.Components)
+            if (c is Behaviour b && b.EnableCalled) RunDisable(b);
+        obj.IsDestroying = true;
+        foreach (var c in obj.Components) c.IsDestroying = true;
+        foreach (var child in obj.Transform.Children) MarkDestroying(child.GameObject);
+    }
+
+    void ProcessDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var d = _delayedDestroys[i];
+            if (d.At > Time.TimeSinceStart) continue;
+            _delayedDestroys.RemoveAt(i);
+            if (d.Obj is not null) Destroy(d.Obj);
+            else Destroy(d.Comp);
+        }
+        if (_componentDestroyQueue.Count > 0)
+        {
+            var comps = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in comps) FinishComponent(c);
+        }
+        if (_destroyQueue.Count == 0) return;
+        var objs = _destroyQueue.ToArray();
+        _destroyQueue.Clear();
+        foreach (var o in objs) FinishObject(o);
+    }
+
+    void FinishObject(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var child in obj.Transform.Children.ToArray()) FinishObject(child.GameObject);
+        foreach (var c in obj.Components.ToArray()) FinishComponent(c);
+        obj.IsDestroyed = true;
+        obj.Transform.SetParent(null, false);
+        _objects.Remove(obj);
+    }
+
+    void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.Awoken) Call(b, Phase.Destroy);
+            Routines.StopAll(b);
+            _behaviours.Remove(b);
+            _toStart.Remove(b);
+        }
+        Tweens.KillTarget(c, false);
+        Unregister(c);
+        c.IsDestroyed = true;
+        if (!c.GameObject.IsDestroyed) c.GameObject.RemoveComponent(c);
+    }
+
+    internal void Register(GameObject obj) => _objects.Add(obj);
+
+    internal void Register(Component c)
+    {
+        c.CreationIndex = _nextCreationIndex++;
+        for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
+        {
+            if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new List<Component>();
+            list.Add(c);
+        }
+        if (c is Behaviour b) _behaviours.Add(b);
+    }
+
+    void Unregister(Component c)
+    {
+        for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
+            if (_byType.TryGetValue(t, out var list)) list.Remove(c);
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/> (exact or derived), in creation order.</summary>
+    public IReadOnlyList<Component> AllOfType<T>() where T : Component =>
+        _byType.TryGetValue(typeof(T), out var list) ? list : Array.Empty<Component>();
+
+    /// <summary>The first component of the type whose object is active and that is not being destroyed.</summary>
+    public T? FindFirst<T>() where T : Component
+    {
+        if (!_byType.TryGetValue(typeof(T), out var list)) return null;
+        foreach (var c in list)
+            if (!c.IsDestroying && c.GameObject.ActiveInHierarchy) return (T)c;
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : Component
+    {
+        var result = new List<T>();
+        foreach (var c in AllOfType<T>())
+            if (!c.IsDestroying && (includeInactive || c.GameObject.ActiveInHierarchy)) result.Add((T)c);
+        return result;
+    }
+
+    public GameObject? FindObject(string name)
+    {
+        foreach (var o in _objects)
+            if (o.Name == name && !o.IsDestroying) return o;
+        return null;
+    }
+}

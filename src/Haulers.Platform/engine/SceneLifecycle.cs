@@ -1,0 +1,57 @@
+namespace Haulers.Platform;
+
+public sealed partial class Scene
+{
+    enum Phase { Awake, Enable, Start, FixedUpdate, Update, LateUpdate, Disable, Destroy }
+
+    internal void RunAwake(Behaviour b)
+    {
+        if (b.Awoken) return;
+        b.Awoken = true;
+        Call(b, Phase.Awake);
+    }
+
+    internal void RunEnable(Behaviour b)
+    {
+        if (b.EnableCalled || b.IsDestroying) return;
+        b.EnableCalled = true;
+        Call(b, Phase.Enable);
+        if (!b.Started && !_toStart.Contains(b)) _toStart.Add(b);
+    }
+
+    internal void RunDisable(Behaviour b)
+    {
+        if (!b.EnableCalled) return;
+        b.EnableCalled = false;
+        Call(b, Phase.Disable);
+    }
+
+    // One component's failure is logged with its name and never stops the frame.
+    void Call(Behaviour b, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Awake: b.Awake(); break;
+                case Phase.Enable: b.OnEnable(); break;
+                case Phase.Start: b.Start(); break;
+                case Phase.FixedUpdate: b.FixedUpdate(); break;
+                case Phase.Update: b.Update(); break;
+                case Phase.LateUpdate: b.LateUpdate(); break;
+                case Phase.Disable: b.OnDisable(); break;
+                case Phase.Destroy: b.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{phase} of {b.GetType().Name} on '{b.Name}' threw: {e}");
+        }
+    }
+
+    static void Guard(Action a, string what)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"{what} threw: {e}"); }
+    }
+}

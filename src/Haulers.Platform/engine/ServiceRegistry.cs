@@ -1,0 +1,14 @@
+namespace Haulers.Platform;
+
+/// <summary>The outside services of one scene (remote config, analytics, ads...), by interface.</summary>
+public sealed class ServiceRegistry
+{
+    readonly Dictionary<Type, object> _services = new();
+
+    public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"Service {typeof(T).Name} is not registered.");
+}
