@@ -29,7 +29,7 @@ internal sealed class FiniteSingleConverter : JsonConverter<float>
             if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
                 return f;
         }
-        throw new JsonException($"expected a number within the float range, got {WholeInt32Converter.Describe(ref reader)}");
+        throw new JsonException($"expected a number within the float range, got {WholeInt32Converter.Describe(ref reader)}.");
     }
 
     public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)

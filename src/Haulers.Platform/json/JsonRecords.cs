@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -20,6 +21,8 @@ public static class JsonRecords
         {
             IncludeFields = true,
             WriteIndented = false,
+            // Saved names and labels stay readable; the text is never embedded in HTML.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             PropertyNameCaseInsensitive = false,
             NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
             ReadCommentHandling = JsonCommentHandling.Skip,
@@ -75,8 +78,14 @@ public static class JsonRecords
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            error = $"Cannot read {typeName} from JSON: {e.Message}";
+            error = $"Cannot read {typeName} from JSON: {e.Message}{Where(e)}";
             return false;
         }
     }
+
+    // Messages of our own converters carry no position; the serializer still records it on the exception.
+    static string Where(Exception e) =>
+        e is JsonException { Path: not null } j && !j.Message.Contains("Path:", StringComparison.Ordinal)
+            ? $" Path: {j.Path} | LineNumber: {j.LineNumber} | BytePositionInLine: {j.BytePositionInLine}."
+            : "";
 }

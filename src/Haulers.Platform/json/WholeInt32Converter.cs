@@ -24,7 +24,7 @@ internal sealed class WholeInt32Converter : JsonConverter<int>
             if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && IsWholeInt32(d))
                 return (int)d;
         }
-        throw new JsonException($"expected a whole number within the int range, got {Describe(ref reader)}");
+        throw new JsonException($"expected a whole number within the int range, got {Describe(ref reader)}.");
     }
 
     public override void Write(Utf8JsonWriter writer, int value, JsonSerializerOptions options) =>

@@ -24,7 +24,7 @@ internal sealed class WholeInt64Converter : JsonConverter<long>
             if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && IsWholeInt64(d))
                 return (long)d;
         }
-        throw new JsonException($"expected a whole number within the long range, got {WholeInt32Converter.Describe(ref reader)}");
+        throw new JsonException($"expected a whole number within the long range, got {WholeInt32Converter.Describe(ref reader)}.");
     }
 
     public override void Write(Utf8JsonWriter writer, long value, JsonSerializerOptions options) =>

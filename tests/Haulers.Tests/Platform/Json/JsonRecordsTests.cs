@@ -192,6 +192,16 @@ public class JsonRecordsTests
         Assert.Equal(e.Message, error);
     }
 
+    [Theory]
+    [InlineData("{\"Spare\":{\"Radius\":\"wide\"}}", "$.Spare.Radius")]
+    [InlineData("{\"Wheels\":[{},{\"Name\":3}]}", "$.Wheels[1].Name")]
+    [InlineData("{\"Marks\":[1,2.5]}", "$.Marks[1]")]
+    public void Error_names_the_offending_member(string json, string path)
+    {
+        Assert.False(JsonRecords.TryFromJson(json, out Truck? _, out string error));
+        Assert.Contains("Path: " + path + " ", error);
+    }
+
     [Fact]
     public void Null_text_throws_record_exception()
     {
