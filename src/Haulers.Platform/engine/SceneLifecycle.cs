@@ -33,14 +33,14 @@ public sealed partial class Scene
         {
             switch (phase)
             {
-                case Phase.Awake: b.Awake(); break;
-                case Phase.Enable: b.OnEnable(); break;
-                case Phase.Start: b.Start(); break;
-                case Phase.FixedUpdate: b.FixedUpdate(); break;
-                case Phase.Update: b.Update(); break;
-                case Phase.LateUpdate: b.LateUpdate(); break;
-                case Phase.Disable: b.OnDisable(); break;
-                case Phase.Destroy: b.OnDestroy(); break;
+                case Phase.Awake: b.InvokeAwake(); break;
+                case Phase.Enable: b.InvokeOnEnable(); break;
+                case Phase.Start: b.InvokeStart(); break;
+                case Phase.FixedUpdate: b.InvokeFixedUpdate(); break;
+                case Phase.Update: b.InvokeUpdate(); break;
+                case Phase.LateUpdate: b.InvokeLateUpdate(); break;
+                case Phase.Disable: b.InvokeOnDisable(); break;
+                case Phase.Destroy: b.InvokeOnDestroy(); break;
             }
         }
         catch (Exception e)

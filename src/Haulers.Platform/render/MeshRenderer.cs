@@ -11,7 +11,12 @@ public class MeshRenderer : Behaviour
 {
     public Primitive Shape = Primitive.Box;
     public Color Color = Color.White;
+    /// <summary>When set, its colour and lighting replace this renderer's own.</summary>
+    public Material? Material;
     /// <summary>Drawn without the light's shading (signs, glowing bits).</summary>
     public bool Unlit;
+
+    public Color EffectiveColor => Material?.Color ?? Color;
+    public bool EffectiveUnlit => Material?.Unlit ?? Unlit;
     public bool CastShadow = true;
 }

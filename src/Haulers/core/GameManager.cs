@@ -1,0 +1,87 @@
+using System.Collections;
+using Haulers.Platform;
+
+namespace Haulers.Core;
+
+/// <summary>Asks whether an interstitial is due; the ad policy answers, and decides by itself.</summary>
+public interface IInterstitialScheduler
+{
+    void DisplayInterstitial(bool isForced);
+}
+
+/// <summary>This game's manager: the start-up sequence, the ad heartbeat, pause and the tap-tutorial flag.</summary>
+public sealed class GameManager : KovaGameManager
+{
+    const string TapKey = "TapPref";
+
+    static GameManager? _instance;
+    readonly WaitForSeconds _oneSecond = new(1f);
+
+    /// <summary>The start-up steps other subsystems add, run in the order they were added.</summary>
+    readonly List<(string Name, Action Step)> _startupSteps = new();
+
+    public static GameManager? Instance
+    {
+        get
+        {
+            if (_instance is { IsDestroyed: false } && Scene.HasCurrent && _instance.Scene == Scene.Current) return _instance;
+            _instance = Scene.HasCurrent ? Scene.Current.FindFirst<GameManager>() : null;
+            if (_instance is null)
+                Log.Error("An instance of " + nameof(GameManager) + " is needed in the scene, but there is none.");
+            return _instance;
+        }
+    }
+
+    /// <summary>Whether the play clock should run; the offer screens pause it while they are open.</summary>
+    public bool IsGameplayRunning { get; private set; } = true;
+
+    /// <summary>Raised by each heartbeat, after the interstitial request.</summary>
+    public event Action? OnAdHeartbeat;
+
+    /// <summary>Called once, when the manager is created; the UI manager comes up here.</summary>
+    public Action? OnCreated;
+
+    public void AddStartupStep(string name, Action step) => _startupSteps.Add((name, step));
+
+    protected override void Awake() => OnCreated?.Invoke();
+
+    protected override void Start()
+    {
+        Initialize();
+        StartRoutine(AdHeartbeat());
+    }
+
+    /// <summary>The start-up sequence; the success screen runs it again after a completed run.</summary>
+    public void Initialize()
+    {
+        foreach (var (name, step) in _startupSteps)
+        {
+            try { step(); }
+            catch (Exception e) { Log.Error($"Start-up step '{name}' failed: {e}"); }
+        }
+    }
+
+    IEnumerator AdHeartbeat()
+    {
+        while (true)
+        {
+            yield return _oneSecond;
+            Scene.Services.Get<IInterstitialScheduler>()?.DisplayInterstitial(false);
+            OnAdHeartbeat?.Invoke();
+        }
+    }
+
+    public bool ShowTapTutorial() => PlayerPrefs.GetInt(TapKey, 1) != 0;
+
+    public void SetTapPref(int val) => PlayerPrefs.SetInt(TapKey, val);
+
+    public void PauseGameplay() => IsGameplayRunning = false;
+    public void UnpauseGamePlay() => IsGameplayRunning = true;
+
+    public void Dev_CompleteLevel() => OnLevelCompleted();
+
+    public override void OnLevelInitialized() => LevelInitialized();
+    public override void OnLevelStarted() => LevelStart();
+    public override void OnLevelCompleted() => LevelComplete();
+    public override void OnLevelFailed() => LevelFail();
+}

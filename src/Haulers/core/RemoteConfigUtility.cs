@@ -1,0 +1,128 @@
+using System.Globalization;
+using Haulers.Platform;
+
+namespace Haulers.Core;
+
+/// <summary>Typed remote values by <see cref="RemoteKey"/>, with the versioned key naming of the publisher's service.</summary>
+public sealed class RemoteConfigUtility
+{
+    const string Tag = "[REMOTE_CONFIG_UTIL]";
+    const string IosSuffix = "_os_ios";
+    const string AndroidSuffix = "_os_android";
+
+    static RemoteConfigUtility? _instance;
+    static readonly IRemoteConfigService Empty = new InMemoryRemoteConfig();
+
+    RemoteConfigUtility() { }
+
+    public static RemoteConfigUtility GetInstance() => _instance ??= new RemoteConfigUtility();
+
+    /// <summary>The current scene's service; an empty one when the scene has none, so reads give their defaults.</summary>
+    public static IRemoteConfigService Service =>
+        (Scene.HasCurrent ? Scene.Current.Services.Get<IRemoteConfigService>() : null) ?? Empty;
+
+    public float GetRemoteWithKey(RemoteKey remoteKey, float defaultValue, bool isVersioned)
+    {
+        var key = GetGorvaneKey(remoteKey, isVersioned);
+        try
+        {
+            var value = Service.GetFloat(key, defaultValue);
+            Log(string.Format(CultureInfo.InvariantCulture, "{0} Parsed remote key {1} with value {2}", Tag, key, value));
+            return value;
+        }
+        catch (Exception)
+        {
+            LogErr(string.Format(CultureInfo.InvariantCulture, "{0} Parsing remote key {1} failed using default value {2}.", Tag, key, defaultValue));
+            return defaultValue;
+        }
+    }
+
+    public bool GetRemoteWithKey(RemoteKey remoteKey, bool defaultValue, bool isVersioned)
+    {
+        var key = GetGorvaneKey(remoteKey, isVersioned);
+        try
+        {
+            var value = Service.GetBool(key, defaultValue);
+            Log(string.Format(CultureInfo.InvariantCulture, "{0} Parsed remote key {1} with value {2}", Tag, key, value));
+            return value;
+        }
+        catch (Exception)
+        {
+            LogErr(string.Format(CultureInfo.InvariantCulture, "{0} Parsing remote key {1} failed using default value {2}.", Tag, key, defaultValue));
+            return defaultValue;
+        }
+    }
+
+    public string GetRemoteWithKey(RemoteKey remoteKey, string defaultValue, bool isVersioned)
+    {
+        var key = GetGorvaneKey(remoteKey, isVersioned);
+        try
+        {
+            var value = Service.GetString(key, defaultValue);
+            Log(Tag + " Parsed remote key " + key + " with value " + value);
+            return value;
+        }
+        catch (Exception)
+        {
+            LogErr(Tag + " Parsing remote key " + key + " failed using default value " + defaultValue + ".");
+            return defaultValue;
+        }
+    }
+
+    public T GetRemoteJsonWithKey<T>(RemoteKey remoteKey, T defaultValue, bool isVersioned) where T : class
+    {
+        var text = GetRemoteWithKey(remoteKey, "", isVersioned);
+        if (string.IsNullOrEmpty(text)) return defaultValue;
+        if (JsonRecords.TryFromJson<T>(text, out var parsed, out _) && parsed is not null) return parsed;
+        LogErr(string.Format(CultureInfo.InvariantCulture, "{0} Parsing remote key {1} failed using default value {2}.",
+            Tag, GetGorvaneKey(remoteKey, isVersioned), defaultValue));
+        return defaultValue;
+    }
+
+    /// <summary>
+    /// The service key for a value: this version's key (platform-specific first), else the nearest lower
+    /// version in text order; never the unversioned key for a versioned read.
+    /// </summary>
+    public string GetGorvaneKey(RemoteKey remoteKey, bool isVersioned)
+    {
+        var service = Service;
+        var baseKey = remoteKey.ToString().ToLowerInvariant();
+        var keys = service.GetKeys();
+        var own = service.IsIos ? IosSuffix : AndroidSuffix;
+        var other = service.IsIos ? AndroidSuffix : IosSuffix;
+
+        if (!isVersioned)
+            return Contains(keys, baseKey + own) ? baseKey + own : baseKey;
+
+        var versioned = baseKey + "_v" + service.GetApplicationVersion();
+        if (Contains(keys, versioned + own)) return versioned + own;
+        if (Contains(keys, versioned)) return versioned;
+
+        var candidates = new List<string>();
+        foreach (var k in keys)
+            if (k.StartsWith(baseKey + "_v", StringComparison.Ordinal) && !k.Contains(other, StringComparison.Ordinal))
+                candidates.Add(k);
+        if (candidates.Count == 0) return versioned;
+
+        candidates.Add(versioned);
+        candidates.Sort(StringComparer.Ordinal);
+        int index = candidates.IndexOf(versioned);
+        return index <= 0 ? versioned : candidates[index - 1];
+    }
+
+    static bool Contains(IReadOnlyList<string> keys, string key)
+    {
+        foreach (var k in keys)
+            if (string.Equals(k, key, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public List<string> GetKeys() => Service.GetKeys().ToList();
+    public string GetTag() => Service.GetTag();
+    public string GetApplicationVersion() => Service.GetApplicationVersion();
+
+    /// <summary>Successful reads stay silent.</summary>
+    public static void Log(string message) { }
+
+    public static void LogErr(string message) => Platform.Log.Error(Tag + " " + message);
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Haulers.Platform;
+
+namespace Haulers.Utility;
+
+public sealed class BoolVar : DataAsset { public bool Value; }
+public sealed class IntVar : DataAsset { public int Value; }
+public sealed class FloatVar : DataAsset { public float Value; }
+public sealed class ColorVar : DataAsset { public Color Value = Color.White; }
+public sealed class Vector3Var : DataAsset { public Vector3 Value; }
+
+/// <summary>A template that builds a scene object under a parent.</summary>
+public sealed class SceneObjectVar : DataAsset { public Func<Scene, Transform?, GameObject>? Value; }
+
+public sealed class AnimationCurveAsset : DataAsset { public AnimationCurve Curve = AnimationCurve.Linear(0, 0, 1, 1); }
+
+public sealed class SpriteVar : DataAsset
+{
+    public Sprite? Value;
+    public void Init(SpriteRenderer renderer) => renderer.Sprite = Value;
+}
+
+public sealed class MaterialVar : DataAsset
+{
+    public Material? Value;
+    // LINE_RENDERER_INIT
+    public void Init(MeshRenderer renderer) => renderer.Material = Value;
+}
+
+public sealed class MeshVar : DataAsset
+{
+    public Mesh? Value;
+    public MaterialVar? Mat;
+
+    public void Init(MeshFilter filter, MeshRenderer renderer)
+    {
+        filter.Mesh = Value;
+        renderer.Material = Mat?.Value;
+    }
+}
