@@ -1,0 +1,25 @@
+using System.Numerics;
+using Haulers.Platform;
+
+namespace Haulers.Squad;
+
+/// <summary>A wheel: turns about its local axis every physics step.</summary>
+public sealed class Rotator : Behaviour
+{
+    /// <summary>Degrees per physics step.</summary>
+    public float rotateSpeed = 5f;
+    public Vector3 rotateWay = Vector3.UnitX;
+
+    protected override void Start()
+    {
+        // Wheels start at different angles so they do not turn in step.
+        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(rotateWay), GameRandom.Range(0, 360) * MathUtil.Deg2Rad);
+    }
+
+    protected override void FixedUpdate()
+    {
+        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(rotateWay), rotateSpeed * MathUtil.Deg2Rad);
+    }
+
+    public void SetSPeed(float speed) => rotateSpeed = speed;
+}

@@ -1,0 +1,14 @@
+using Haulers.Platform;
+
+namespace Haulers.Squad;
+
+/// <summary>One 3D model of a vehicle type, with its wheels and the block the ropes tie to.</summary>
+public sealed class VehicleModel : Behaviour
+{
+    public VehicleSerializable Serializable = new();
+    public List<Rotator> Rotators = new();
+    public GameObject? m_body;
+    public GameObject? m_connectionBlock;
+
+    public VehicleType Model => Serializable.Type;
+}
