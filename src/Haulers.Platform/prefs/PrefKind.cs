@@ -1,0 +1,3 @@
+namespace Haulers.Platform;
+
+internal enum PrefKind : byte { Int = 1, Float = 2, String = 3 }
