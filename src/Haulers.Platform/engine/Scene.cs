@@ -44,7 +44,7 @@ public sealed partial class Scene
         Clock = clock ?? new SystemWallClock();
         Prefs = prefs ?? new MemoryPrefStore();
         Routines = new RoutineRunner(this);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager(Time);
         if (makeCurrent) Current = this;
     }
 
