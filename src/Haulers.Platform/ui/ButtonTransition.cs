@@ -1,0 +1,4 @@
+namespace Haulers.Platform;
+
+/// <summary>How a button shows that it is pressed or disabled.</summary>
+public enum ButtonTransition { None, ColorTint, Scale, ColorTintAndScale }

@@ -1,0 +1,7 @@
+namespace Haulers.Platform;
+
+/// <summary>Lays its active children out left to right.</summary>
+public sealed class HorizontalLayoutGroup : LayoutGroup
+{
+    protected override bool Vertical => false;
+}

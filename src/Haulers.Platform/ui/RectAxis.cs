@@ -1,0 +1,3 @@
+namespace Haulers.Platform;
+
+public enum RectAxis { Horizontal = 0, Vertical = 1 }

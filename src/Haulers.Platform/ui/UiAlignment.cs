@@ -1,0 +1,9 @@
+namespace Haulers.Platform;
+
+/// <summary>Where content sits inside a rectangle: text in its label, children in a layout group.</summary>
+public enum UiAlignment
+{
+    TopLeft, TopCenter, TopRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    BottomLeft, BottomCenter, BottomRight,
+}
