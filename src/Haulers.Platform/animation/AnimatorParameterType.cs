@@ -1,0 +1,3 @@
+namespace Haulers.Platform;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }
