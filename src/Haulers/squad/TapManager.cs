@@ -1,0 +1,111 @@
+using Haulers.Core;
+using Haulers.Platform;
+using Haulers.Utility;
+
+namespace Haulers.Squad;
+
+/// <summary>
+/// Turns taps into a 0..100 meter and the calm, progress and rush states. Each tap keeps the meter
+/// filling for a while; the meter rises per frame, not per second, so rush comes from a steady rhythm.
+/// </summary>
+public sealed class TapManager : MonoSingleton<TapManager>
+{
+    public static event Action? OnCalmMode;
+    public static event Action? OnRushMode;
+    public static event Action<TapStates>? OnStateChange;
+    public static event Action<float>? TapProgress;
+
+    public float m_buttonPressTime = 1f;
+    public float m_progressionSpeed = 1f;
+
+    float _progression;
+    float _buttonTime;
+    TapStates _lastState = TapStates.CalmMode;
+    TapStates _currentState = TapStates.CalmMode;
+    bool _enable;
+
+    protected override void Start()
+    {
+        var remote = RemoteConfigUtility.GetInstance();
+        m_buttonPressTime = remote.GetRemoteWithKey(RemoteKey.BUTTON_PRESS_TIME, 1f, true);
+        m_progressionSpeed = remote.GetRemoteWithKey(RemoteKey.PROGRESSION_SPEED, 1f, true);
+        _enable = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_enable) return;
+        OnProgression();
+        if (Input.TapBegan)
+        {
+            _buttonTime = m_buttonPressTime;
+            return;
+        }
+        OnMouseButtonUp();
+    }
+
+    void OnProgression()
+    {
+        if (_buttonTime <= 0f) return;
+        _progression = Math.Min(_progression + m_progressionSpeed, 100f);
+        if (_progression >= 100f && _lastState != TapStates.RushMode)
+        {
+            Log.Debug(string.Format("OnBeastMode {0}", _progression));
+            _lastState = TapStates.RushMode;
+            OnRushMode?.Invoke();
+            _progression = 100f;
+            return;
+        }
+        TapProgress?.Invoke(_progression);
+    }
+
+    void OnMouseButtonUp()
+    {
+        _buttonTime = Math.Max(_buttonTime - Time.DeltaTime, 0f);
+        if (_buttonTime <= 0f)
+        {
+            _progression = 0f;
+            TapProgress?.Invoke(0f);
+        }
+        DecideState();
+    }
+
+    void DecideState()
+    {
+        var state = _progression >= 100f ? TapStates.RushMode
+            : _progression != 0f ? TapStates.Progress
+            : TapStates.CalmMode;
+        _lastState = state;
+        if (state == _currentState) return;
+        if (state == TapStates.CalmMode) OnCalmMode?.Invoke();
+        _currentState = _lastState;
+        OnStateChange?.Invoke(_currentState);
+    }
+
+    public void EnableAutoTap()
+    {
+        _enable = false;
+        OnRushMode?.Invoke();
+    }
+
+    public void DisableAutoTap()
+    {
+        _enable = true;
+        OnCalmMode?.Invoke();
+    }
+
+    public TapStates GetState() => _lastState;
+    public float GetProgress() => _progression;
+    public void SetEnable(bool active) => _enable = active;
+
+    /// <summary>The last decided state, or calm when there is no tap manager.</summary>
+    public static TapStates CurrentState => Exists ? Instance!.GetState() : TapStates.CalmMode;
+
+    public static void ClearEvents()
+    {
+        OnCalmMode = null;
+        OnRushMode = null;
+        OnStateChange = null;
+        TapProgress = null;
+    }
+}
