@@ -31,6 +31,7 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
     /// <summary>False for a component that is destroyed or was never attached, so callers can treat it as gone.</summary>
     public static bool IsAlive(Component? c) => c is not null && !c.IsDestroyed && c._gameObject is not null;
