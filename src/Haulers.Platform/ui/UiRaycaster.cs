@@ -33,6 +33,11 @@ internal static class UiRaycaster
             alpha *= group.Alpha;
         }
         if (alpha <= 0f) return null;
+        if (rt.Layout is { IsDestroying: false } layout && layout.NeedsRebuild(size))
+        {
+            layout.LayoutRebuild();
+            size = rt.Size;
+        }
 
         bool childClipped = clipped;
         var childClip = clip;
@@ -43,7 +48,6 @@ internal static class UiRaycaster
             childClipped = true;
         }
 
-        if (rt.Layout is { IsDestroying: false } layout && layout.NeedsRebuild(size)) layout.LayoutRebuild();
         var children = rt.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {

@@ -35,6 +35,11 @@ public static class UiRenderQueue
             interactable &= group.Interactable;
         }
         if (alpha <= 0f) return;
+        if (rt.Layout is { IsDestroying: false } layout && layout.NeedsRebuild(size))
+        {
+            layout.LayoutRebuild();
+            size = rt.Size;
+        }
 
         var g = rt.Graphic;
         if (g is not null && g.Enabled && !g.IsDestroying)
@@ -47,7 +52,6 @@ public static class UiRenderQueue
             clipped = true;
         }
 
-        if (rt.Layout is { IsDestroying: false } layout && layout.NeedsRebuild(size)) layout.LayoutRebuild();
         var children = rt.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
