@@ -161,21 +161,26 @@ public sealed class Animator : Behaviour
 
     void TryTransition()
     {
-        foreach (var t in _controller!.AnyStateTransitions)
+        // Indexed loops: enumerating the read-only lists would box an enumerator every frame.
+        var any = _controller!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination == _state && !t.CanTransitionToSelf) continue;
             if (Holds(t)) { Take(t); return; }
         }
-        foreach (var t in _state!.Transitions)
-            if (Holds(t)) { Take(t); return; }
+        var own = _state!.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Holds(own[i])) { Take(own[i]); return; }
     }
 
     bool Holds(AnimatorTransition t)
     {
         if (t.HasExitTime && !ExitReached(t)) return false;
         if (!t.HasExitTime && t.Conditions.Count == 0) return false;
-        foreach (var c in t.Conditions)
-            if (!Holds(c)) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
         return true;
     }
 
@@ -207,9 +212,13 @@ public sealed class Animator : Behaviour
 
     void Take(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+        {
+            var c = conditions[i];
             if (c.Index >= 0 && _controller!.Parameters[c.Index].Type == AnimatorParameterType.Trigger)
                 _values[c.Index].Flag = false;
+        }
         BeginFade(t.Destination, t.Duration);
     }
 

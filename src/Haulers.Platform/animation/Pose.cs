@@ -5,7 +5,8 @@ namespace Haulers.Platform;
 /// is about 1.8 units tall at scale 1). All zero is standing straight with the arms hanging down.
 /// Signs: swings and thigh angles are positive forward, raises are positive away from the body,
 /// bends (elbow, knee) positive the way the joint naturally folds, lean positive forward, twist positive
-/// turning the chest to the figure's right, head pitch positive looking down, head yaw positive to the right.
+/// turning the chest to the figure's right, side lean and hips side positive to the figure's right,
+/// head pitch positive looking down, head yaw positive to the right.
 /// </summary>
 public struct Pose
 {
