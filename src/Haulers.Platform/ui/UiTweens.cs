@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Haulers.Platform;
+
+/// <summary>
+/// Tweens of UI values: group and graphic fades, colours, fill amounts, sizes and anchored
+/// positions. Each is tied to its component, so <see cref="DOKill"/> reaches it and it dies with
+/// the component. Use SetUpdate(true) for screens that must fade while the game is paused.
+/// </summary>
+public static class UiTweens
+{
+    public static Tween DOFade(this CanvasGroup g, float end, float duration) =>
+        g.Scene.Tweens.ToFloat(g, () => g.Alpha, a => g.Alpha = a, end, duration);
+
+    /// <summary>Fades an image's or a label's colour alpha.</summary>
+    public static Tween DOFade(this Graphic g, float end, float duration) =>
+        g.Scene.Tweens.ToFloat(g, () => g.Color.A, a => g.Color = g.Color.WithAlpha(a), end, duration);
+
+    public static Tween DOColor(this Graphic g, Color end, float duration) =>
+        g.Scene.Tweens.ToColor(g, () => g.Color, c => g.Color = c, end, duration);
+
+    public static Tween DOFillAmount(this Image image, float end, float duration) =>
+        image.Scene.Tweens.ToFloat(image, () => image.FillAmount, f => image.FillAmount = f, end, duration);
+
+    public static Tween DOSizeDelta(this RectTransform rt, Vector2 end, float duration) =>
+        rt.Scene.Tweens.ToVector2(rt, () => rt.SizeDelta, s => rt.SizeDelta = s, end, duration);
+
+    public static Tween DOAnchorPos(this RectTransform rt, Vector2 end, float duration) =>
+        rt.Scene.Tweens.ToVector2(rt, () => rt.AnchoredPosition, p => rt.AnchoredPosition = p, end, duration);
+
+    public static Tween DOAnchorPosX(this RectTransform rt, float end, float duration) =>
+        rt.Scene.Tweens.ToFloat(rt, () => rt.AnchoredPosition.X, x => rt.AnchoredPosition = rt.AnchoredPosition with { X = x }, end, duration);
+
+    public static Tween DOAnchorPosY(this RectTransform rt, float end, float duration) =>
+        rt.Scene.Tweens.ToFloat(rt, () => rt.AnchoredPosition.Y, y => rt.AnchoredPosition = rt.AnchoredPosition with { Y = y }, end, duration);
+
+    /// <summary>Kills the tweens tied to this UI component (not those of its transform); returns how many.</summary>
+    public static int DOKill(this Component c, bool complete = false) => c.Scene.Tweens.KillTarget(c, complete);
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Haulers.Platform;
+
+namespace Haulers.Tests.Platform.Ui;
+
+public class UiTweensTests
+{
+    [Fact]
+    public void A_screen_fade_on_unscaled_time_ends_in_its_duration_while_the_game_is_paused()
+    {
+        var world = new UiWorld();
+        var canvas = world.Canvas();
+        var group = canvas.GetComponent<CanvasGroup>()!;
+        world.Tick();
+        world.Scene.Time.TimeScale = 0f;
+        bool done = false;
+        group.DOFade(0f, 0.3f).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() => done = true);
+        world.Tick(9);
+        Assert.InRange(group.Alpha, 0.4f, 0.6f);
+        world.Tick(9);
+        Assert.Equal(0f, group.Alpha);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void Size_position_fill_and_colour_tweens_reach_their_ends_and_die_with_their_component()
+    {
+        var world = new UiWorld();
+        var canvas = world.Canvas();
+        var image = UiFactory.CreateImage(canvas, "I", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(93, 93), Color.White);
+        var rt = image.RectTransform;
+        rt.DOSizeDelta(new Vector2(110, 110), 0.2f);
+        rt.DOAnchorPosX(50f, 0.2f);
+        rt.DOAnchorPosY(-20f, 0.2f);
+        image.DOFillAmount(0.5f, 0.2f);
+        image.DOColor(Color.Red, 0.2f);
+        world.Tick(15);
+        Assert.Equal(new Vector2(110, 110), rt.SizeDelta);
+        Assert.Equal(new Vector2(50, -20), rt.AnchoredPosition);
+        Assert.Equal(0.5f, image.FillAmount);
+        Assert.Equal(Color.Red, image.Color);
+
+        rt.DOAnchorPos(new Vector2(500, 500), 1f);
+        var fade = image.DOFade(0f, 1f);
+        world.Tick(10);
+        Assert.Equal(1, rt.DOKill());
+        var stopped = rt.AnchoredPosition;
+        Scene.Destroy(image.GameObject);
+        world.Tick(60);
+        Assert.Equal(stopped, rt.AnchoredPosition);
+        Assert.False(fade.IsActive);
+    }
+}
