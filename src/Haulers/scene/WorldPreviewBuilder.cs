@@ -22,8 +22,8 @@ public static class WorldPreviewBuilder
     const float FenceX = -6.2f, FenceSpacing = 2.5f;
     const int PropSeed = 20240611;
 
-    static readonly Vector3 CameraPosition = new(0f, 7.5f, -10f);
-    static readonly Vector3 CameraTarget = new(0f, 0f, 14f);
+    static readonly Vector3 CameraPosition = new(0f, 9f, -12f);
+    static readonly Vector3 CameraTarget = new(0f, 0f, 18f);
 
     static readonly Color Sky = Color.FromHex("9ED8F7");
     static readonly Color Asphalt = Color.FromHex("5B6068");
@@ -70,6 +70,13 @@ public static class WorldPreviewBuilder
         new(Primitive.Box, new(0, 1.0f, -2.01f), new(1.6f, 2f, 0.05f), KerbWhite),
     ];
 
+    static readonly Part[] CloudPuffs =
+    [
+        new(Primitive.Sphere, new(0, 0, 0), new(9f, 4f, 6f), Color.White),
+        new(Primitive.Sphere, new(4.5f, -0.6f, 0.5f), new(6f, 3f, 5f), Color.White),
+        new(Primitive.Sphere, new(-4f, -0.8f, -0.3f), new(5.5f, 2.6f, 4.5f), Color.White),
+    ];
+
     static readonly Row[] Rows =
     [
         new(-1, 8f, 14f, 9f, 3f, 0.8f, 1.2f, [PineTree, RoundTree, Bush, PineTree]),
@@ -90,6 +97,7 @@ public static class WorldPreviewBuilder
         var props = scene.CreateObject("Props", root).Transform;
         foreach (var row in Rows) BuildRow(scene, props, row, rng);
         BuildHills(scene, root, rng);
+        BuildClouds(scene, root, rng);
     }
 
     static void BuildCameraAndSun(Scene scene)
@@ -185,6 +193,19 @@ public static class WorldPreviewBuilder
             float w = 40f + (float)rng.NextDouble() * 40f;
             Block(scene, hills, "Hill", Primitive.Sphere, new(x, 0f, z), new(w, w * 0.45f, w * 0.8f),
                 Color.Lerp(Hill, Pine, (float)rng.NextDouble() * 0.5f));
+        }
+    }
+
+    static void BuildClouds(Scene scene, Transform root, System.Random rng)
+    {
+        var clouds = scene.CreateObject("Clouds", root).Transform;
+        for (int i = 0; i < 7; i++)
+        {
+            var cloud = scene.CreateObject($"Cloud {i}", clouds).Transform;
+            cloud.LocalPosition = new Vector3(-45f + i * 15f + (float)rng.NextDouble() * 8f, 24f + (float)rng.NextDouble() * 8f, 80f + (float)rng.NextDouble() * 50f);
+            cloud.LocalScale = new Vector3(0.8f + (float)rng.NextDouble() * 0.6f);
+            foreach (var puff in CloudPuffs)
+                Block(scene, cloud, "Puff", Primitive.Sphere, puff.Offset, puff.Scale, puff.Color);
         }
     }
 
