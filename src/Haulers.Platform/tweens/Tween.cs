@@ -26,6 +26,7 @@ public abstract class Tween
     double _clock;
     long _loopsDone;
     bool _paused;
+    bool _completing;
 
     internal Tween(float duration) => Duration = SanitizeSeconds(duration, "duration");
 
@@ -97,7 +98,7 @@ public abstract class Tween
     /// </summary>
     public void Complete()
     {
-        if (!IsActive || IsComplete) return;
+        if (!IsActive || IsComplete || _completing) return;
         if (Parent is not null)
         {
             Log.Warning($"Complete() of {this} ignored: it is nested in a sequence; complete the sequence.");
@@ -113,7 +114,9 @@ public abstract class Tween
             long current = Duration > 0 ? (long)Math.Floor(Math.Max(0, _clock - Delay) / Duration) : 0;
             Loops = (int)Math.Min(int.MaxValue, current + 1);
         }
-        GotoTime(Delay + (double)Duration * Loops);
+        _completing = true;
+        try { GotoTime(Delay + (double)Duration * Loops); }
+        finally { _completing = false; }
     }
 
     /// <summary>Back to the start values and the start of the delay, playing.</summary>
@@ -130,6 +133,14 @@ public abstract class Tween
         Component c => c.IsDestroyed,
         Transform t => t.GameObject.IsDestroyed,
         GameObject g => g.IsDestroyed,
+        _ => false,
+    };
+
+    internal bool IsTargetDying => Target switch
+    {
+        Component c => c.IsDestroying,
+        Transform t => t.GameObject.IsDestroying,
+        GameObject g => g.IsDestroying,
         _ => false,
     };
 
@@ -179,15 +190,19 @@ public abstract class Tween
         }
 
         if (!Evaluated(loop, inLoop)) return;
+        double at = _clock;
         Invoke(UpdateAction, "OnUpdate");
+        // A callback that completed, restarted or killed this tween has already settled its state.
+        if (_clock != at || !IsActive) return;
 
         long done = end ? Loops : loop;
         if (done < _loopsDone) _loopsDone = done;
         if (done - _loopsDone > MaxLoopCallbacksPerStep) _loopsDone = done - MaxLoopCallbacksPerStep;
-        while (_loopsDone < done && IsActive)
+        while (_loopsDone < done)
         {
             _loopsDone++;
             Invoke(StepCompleteAction, "OnStepComplete");
+            if (_clock != at || !IsActive) return;
         }
 
         if (!end)
@@ -195,10 +210,10 @@ public abstract class Tween
             IsComplete = false;
             return;
         }
-        if (IsComplete || !IsActive) return;
+        if (IsComplete) return;
         IsComplete = true;
         Invoke(CompleteAction, "OnComplete");
-        if (AutoKill && Parent is null && IsActive) Kill();
+        if (AutoKill && Parent is null && IsActive && _clock == at) Kill();
     }
 
     /// <summary>Back to the start values without any callback (a sequence replaying a loop).</summary>

@@ -90,7 +90,10 @@ public sealed class TweenManager
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }
 
-    /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>
+    /// Kills every top-level tween whose target is <paramref name="target"/>; returns how many.
+    /// Tweens of an object that is being destroyed die silently (no OnKill) unless completed.
+    /// </summary>
     public int KillTarget(object target, bool complete)
     {
         if (target is null) return 0;
@@ -100,7 +103,8 @@ public sealed class TweenManager
         {
             var t = _tweens[i];
             if (!t.IsActive || t.Parent is not null || !ReferenceEquals(t.Target, target)) continue;
-            t.Kill(complete);
+            if (!complete && t.IsTargetDying) t.KillSilently();
+            else t.Kill(complete);
             killed++;
         }
         return killed;

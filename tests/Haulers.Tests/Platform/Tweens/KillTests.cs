@@ -87,11 +87,13 @@ public class KillTests
         var go = w.Scene.CreateObject("holder");
         var comp = go.AddComponent<Marker>();
         float v = 0;
-        var tween = Tweens.ToFloat(comp, () => v, x => v = x, 1f, 1f);
+        bool killCallback = false;
+        var tween = Tweens.ToFloat(comp, () => v, x => v = x, 1f, 1f).OnKill(() => killCallback = true);
         w.Frames(5);
         Scene.Destroy(comp);
         w.Frames(1);
         Assert.False(tween.IsActive);
+        Assert.False(killCallback);
         float frozen = v;
         w.Frames(60);
         Assert.Equal(frozen, v);
@@ -130,6 +132,36 @@ public class KillTests
         Assert.False(broken.IsActive);
         Assert.Equal(1f, good.Position.X);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("setter"));
+    }
+
+    [Fact]
+    public void Completing_a_tween_from_its_own_update_completes_it_once()
+    {
+        var w = new TweenTestScene();
+        var t = w.Make();
+        int completes = 0;
+        Tween tween = null!;
+        tween = t.DOMoveX(1f, 1f).SetAutoKill(false).OnUpdate(() => tween.Complete()).OnComplete(() => completes++);
+        w.Frames(90);
+        Assert.Equal(1, completes);
+        Assert.True(tween.IsActive && tween.IsComplete);
+        Assert.Equal(1f, t.Position.X);
+    }
+
+    [Fact]
+    public void A_kept_tween_restarted_from_its_completion_plays_again()
+    {
+        var w = new TweenTestScene();
+        var t = w.Make();
+        int completes = 0;
+        Tween tween = null!;
+        tween = t.DOMoveX(1f, 0.5f).SetEase(Ease.Linear).OnComplete(() => { if (++completes < 3) tween.Restart(); });
+        w.Frames(45);
+        Assert.Equal(1, completes);
+        Assert.Equal(0.5f, t.Position.X, 4);
+        w.Frames(60);
+        Assert.Equal(3, completes);
+        Assert.False(tween.IsActive);
     }
 
     [Fact]
