@@ -116,6 +116,9 @@ public sealed class RectTransform : Behaviour
         corners[3] = Vector2.Transform(new Vector2(max.X, min.Y), m);
     }
 
+    /// <summary>The same as <see cref="GetScreenCorners"/>: canvases are screen overlays, so their world is the window.</summary>
+    public void GetWorldCorners(Span<Vector2> corners) => GetScreenCorners(corners);
+
     /// <summary>A window point in this rectangle's local units; false when the rectangle is collapsed.</summary>
     public bool ScreenToLocal(Vector2 screenPoint, out Vector2 local)
     {

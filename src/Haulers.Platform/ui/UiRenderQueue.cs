@@ -70,15 +70,16 @@ public static class UiRenderQueue
         var color = g.Color * tint;
         color = color.WithAlpha(color.A * alpha);
 
-        float sx = new Vector2(m.M11, m.M12).Length();
-        float sy = new Vector2(m.M21, m.M22).Length();
+        bool turned = m.M12 != 0f || m.M21 != 0f || m.M11 < 0f;
+        float sx = turned ? new Vector2(m.M11, m.M12).Length() : m.M11;
+        float sy = turned ? new Vector2(m.M21, m.M22).Length() : MathF.Abs(m.M22);
         var item = new UiDrawItem
         {
             Source = g,
             CanvasSortOrder = sortOrder,
             Center = Vector2.Transform((new Vector2(0.5f) - pivot) * size, m),
             Size = new Vector2(size.X * sx, size.Y * sy),
-            Rotation = MathF.Atan2(m.M12, m.M11) * MathUtil.Rad2Deg,
+            Rotation = turned ? MathF.Atan2(m.M12, m.M11) * MathUtil.Rad2Deg : 0f,
             Color = color,
             Clipped = clipped,
             ClipRect = clip,

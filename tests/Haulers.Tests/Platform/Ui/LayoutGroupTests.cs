@@ -105,4 +105,27 @@ public class LayoutGroupTests
         Assert.False(inner.IsDirty);
         Near(110, cell.RectTransform.ScreenRect.Y);
     }
+
+    [Fact]
+    public void A_stretched_column_lays_out_again_when_the_window_is_resized()
+    {
+        var world = new UiWorld(540, 960);
+        var canvas = world.Canvas(match: 1f);
+        var col = UiFactory.CreateColumn(canvas, "Col", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        col.ChildAlignment = UiAlignment.MiddleCenter;
+        col.ControlChildWidth = true;
+        col.ChildForceExpandWidth = true;
+        var row = UiFactory.CreateRect(col, "Row", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(100, 200));
+        world.Tick(2);
+        Near(540, row.ScreenRect.Width);
+        Near(480 - 50, row.ScreenRect.Y);
+
+        world.Scene.Input.ScreenWidth = 1280;
+        world.Scene.Input.ScreenHeight = 720;
+        world.Tick();
+        // Match height: 720 / 1920 pixels per unit, so the canvas is 3413.3 x 1920 units.
+        Near(1280, row.ScreenRect.Width);
+        Near(360 - 37.5f, row.ScreenRect.Y);
+        Assert.False(col.IsDirty);
+    }
 }
