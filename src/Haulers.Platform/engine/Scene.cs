@@ -19,6 +19,10 @@ public sealed partial class Scene
 
     readonly List<GameObject> _objects = new();
     readonly List<Behaviour> _behaviours = new();
+    // Only behaviours that override a frame callback are visited for it, so thousands of renderers cost nothing per frame.
+    readonly List<Behaviour> _fixedUpdaters = new();
+    readonly List<Behaviour> _updaters = new();
+    readonly List<Behaviour> _lateUpdaters = new();
     readonly List<Behaviour> _toStart = new();
     readonly List<GameObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
@@ -67,29 +71,29 @@ public sealed partial class Scene
         {
             Time.FixedAccumulator -= SceneTime.FixedStep;
             Time.InFixedStep = true;
-            int n = _behaviours.Count;
+            int n = _fixedUpdaters.Count;
             for (int i = 0; i < n; i++)
             {
-                var b = _behaviours[i];
+                var b = _fixedUpdaters[i];
                 if (b.Started && b.IsActiveAndEnabled) Call(b, Phase.FixedUpdate);
             }
             Time.InFixedStep = false;
         }
 
-        int count = _behaviours.Count;
+        int count = _updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (b.Started && b.IsActiveAndEnabled) Call(b, Phase.Update);
         }
 
         Routines.ResumeFrame(Time.DeltaTime, Time.UnscaledDeltaTime);
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
 
-        count = _behaviours.Count;
+        count = _lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateUpdaters[i];
             if (b.Started && b.IsActiveAndEnabled) Call(b, Phase.LateUpdate);
         }
 
@@ -195,6 +199,10 @@ public sealed partial class Scene
             Routines.StopAll(b);
             _behaviours.Remove(b);
             _toStart.Remove(b);
+            var hooks = FrameHooks.Of(b.GetType());
+            if (hooks.Fixed) _fixedUpdaters.Remove(b);
+            if (hooks.Update) _updaters.Remove(b);
+            if (hooks.Late) _lateUpdaters.Remove(b);
         }
         Tweens.KillTarget(c, false);
         Unregister(c);
@@ -212,7 +220,14 @@ public sealed partial class Scene
             if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new List<Component>();
             list.Add(c);
         }
-        if (c is Behaviour b) _behaviours.Add(b);
+        if (c is Behaviour b)
+        {
+            _behaviours.Add(b);
+            var hooks = FrameHooks.Of(b.GetType());
+            if (hooks.Fixed) _fixedUpdaters.Add(b);
+            if (hooks.Update) _updaters.Add(b);
+            if (hooks.Late) _lateUpdaters.Add(b);
+        }
     }
 
     void Unregister(Component c)
