@@ -51,11 +51,12 @@ public sealed class ParticleAttachment
         if (_localOffsets.Length < count) _localOffsets = new Vector3[count];
         var positions = Rope.Positions;
         var anchorWorld = _target.TransformPoint(Offset);
-        Matrix4x4.Invert(_target.LocalToWorld, out var toLocal);
+        // A target scaled to nothing has no local space: the whole group then sits on the anchor.
+        bool invertible = Matrix4x4.Invert(_target.LocalToWorld, out var toLocal);
         for (int k = 0; k < count; k++)
         {
             var world = anchorWorld + (positions[first + k] - positions[first]);
-            _localOffsets[k] = Vector3.Transform(world, toLocal);
+            _localOffsets[k] = invertible ? Vector3.Transform(world, toLocal) : Offset;
         }
         _localOffsets[0] = Offset;
         _bound = true;

@@ -19,6 +19,8 @@ public sealed class Rope : Behaviour
     readonly List<ParticleAttachment> _attachments = new();
     Vector3[] _pos = [], _prev = [], _pinFrom = [], _pinTo = [];
     bool[] _pinned = [], _wasPinned = [];
+    float[] _invMass = [];
+    int[] _leftPin = [], _rightPin = [];
     int _count = 14;
     float _restLength = 5f;
     float _stretchingScale = 1f;
@@ -32,7 +34,7 @@ public sealed class Rope : Behaviour
     public float Damping = 1.5f;
 
     /// <summary>Constraint passes per substep; more passes make a stiffer, less stretchy rope.</summary>
-    public int Iterations = 12;
+    public int Iterations = 8;
 
     public float MaxSubstep = 1f / 60f;
 
@@ -216,7 +218,8 @@ public sealed class Rope : Behaviour
 
         if (dt > 0f && float.IsFinite(dt))
         {
-            int steps = Math.Clamp((int)MathF.Ceiling(dt / Math.Max(1e-3f, MaxSubstep)), 1, MaxSubstepsPerFrame);
+            // The small allowance keeps a frame of exactly one substep from rounding up to two.
+            int steps = Math.Clamp((int)MathF.Ceiling(dt / Math.Max(1e-3f, MaxSubstep) - 1e-3f), 1, MaxSubstepsPerFrame);
             float h = dt / steps;
             for (int s = 1; s <= steps; s++) Step(h, (float)s / steps);
         }
@@ -253,16 +256,8 @@ public sealed class Rope : Behaviour
             _pos[i] = p + v + fall;
         }
 
-        float seg = SegmentLength;
-        int iterations = Math.Clamp(Iterations, 1, 100);
-        for (int it = 0; it < iterations; it++)
-        {
-            // Alternating the sweep keeps the error from piling up at one end.
-            if ((it & 1) == 0)
-                for (int i = 0; i < _count - 1; i++) Solve(i, seg);
-            else
-                for (int i = _count - 2; i >= 0; i--) Solve(i, seg);
-        }
+        Relax(SegmentLength, Math.Clamp(Iterations, 1, 100));
+        Tether(SegmentLength);
 
         if (float.IsFinite(FloorHeight))
         {
@@ -275,24 +270,69 @@ public sealed class Rope : Behaviour
         }
     }
 
-    void Solve(int i, float seg)
+    // Gauss-Seidel in red-black order: the even segments, then the odd ones. Segments of one colour share
+    // no particle, so their square roots overlap in the processor instead of waiting on each other.
+    void Relax(float seg, int iterations)
     {
-        float w1 = _pinned[i] ? 0f : 1f;
-        float w2 = _pinned[i + 1] ? 0f : 1f;
-        float w = w1 + w2;
-        if (w == 0f) return;
-        var d = _pos[i + 1] - _pos[i];
-        float len = d.Length();
-        // A rope resists being stretched, not being bunched up.
-        if (len <= seg || len < 1e-6f) return;
-        var corr = d * ((len - seg) / (len * w));
-        _pos[i] += corr * w1;
-        _pos[i + 1] -= corr * w2;
+        var pos = _pos;
+        var w = _invMass;
+        int last = _count - 1;
+        float seg2 = seg * seg;
+        for (int it = 0; it < iterations; it++)
+        {
+            int firstColour = it & 1;
+            for (int colour = 0; colour < 2; colour++)
+            {
+                for (int i = firstColour ^ colour; i < last; i += 2)
+                {
+                    float wa = w[i], wb = w[i + 1], ws = wa + wb;
+                    if (ws == 0f) continue;
+                    ref var a = ref pos[i];
+                    ref var b = ref pos[i + 1];
+                    var d = b - a;
+                    float l2 = d.LengthSquared();
+                    // A rope resists being stretched, not being bunched up.
+                    if (l2 <= seg2) continue;
+                    float len = MathF.Sqrt(l2);
+                    var corr = d * ((len - seg) / (len * ws));
+                    a += corr * wa;
+                    b -= corr * wb;
+                }
+            }
+        }
+    }
+
+    // Long-range tethers: no free particle may be farther from the nearest held particle on either side
+    // than the rope between them is long. One cheap pass makes a rope that can reach both holds
+    // inextensible, where relaxation alone would let it stretch under its own weight. A span whose holds
+    // are farther apart than it can reach is left to the relaxation, which lays it straight.
+    void Tether(float seg)
+    {
+        var pos = _pos;
+        for (int i = 0; i < _count; i++)
+        {
+            if (_pinned[i]) continue;
+            int l = _leftPin[i], r = _rightPin[i];
+            if (l >= 0 && r >= 0 && Vector3.DistanceSquared(pos[l], pos[r]) > Sq((r - l) * seg)) continue;
+            if (l >= 0) Limit(ref pos[i], pos[l], (i - l) * seg);
+            if (r >= 0) Limit(ref pos[i], pos[r], (r - i) * seg);
+        }
+    }
+
+    static float Sq(float x) => x * x;
+
+    static void Limit(ref Vector3 p, Vector3 anchor, float reach)
+    {
+        var d = p - anchor;
+        float l2 = d.LengthSquared();
+        if (l2 <= reach * reach) return;
+        p = anchor + d * (reach / MathF.Sqrt(l2));
     }
 
     void GatherPins()
     {
         Array.Clear(_pinned);
+        _invMass.AsSpan().Fill(1f);
         for (int a = 0; a < _attachments.Count; a++)
         {
             var att = _attachments[a];
@@ -303,7 +343,20 @@ public sealed class Rope : Behaviour
             {
                 _pinTo[first + k] = att.PinnedPosition(k);
                 _pinned[first + k] = true;
+                _invMass[first + k] = 0f;
             }
+        }
+        int left = -1;
+        for (int i = 0; i < _count; i++)
+        {
+            if (_pinned[i]) left = i;
+            _leftPin[i] = left;
+        }
+        int right = -1;
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            if (_pinned[i]) right = i;
+            _rightPin[i] = right;
         }
     }
 
@@ -328,5 +381,8 @@ public sealed class Rope : Behaviour
         _pinTo = new Vector3[_count];
         _pinned = new bool[_count];
         _wasPinned = new bool[_count];
+        _invMass = new float[_count];
+        _leftPin = new int[_count];
+        _rightPin = new int[_count];
     }
 }

@@ -59,13 +59,29 @@ public sealed class WorkerBody : Behaviour
 
     public Pose CurrentPose => Animator is { } a && a.Controller is not null ? a.CurrentPose : Pose;
 
-    public Vector3 LeftHandPosition => Vector3.Transform(Vector3.Zero, HandMatrix(left: true, CurrentPose, Root()));
-    public Vector3 RightHandPosition => Vector3.Transform(Vector3.Zero, HandMatrix(left: false, CurrentPose, Root()));
+    public Vector3 LeftHandPosition
+    {
+        get { GetHandPositions(out var left, out _); return left; }
+    }
+
+    public Vector3 RightHandPosition
+    {
+        get { GetHandPositions(out _, out var right); return right; }
+    }
+
+    public void GetHandPositions(out Vector3 left, out Vector3 right)
+    {
+        var pose = CurrentPose;
+        var torso = Torso(pose, Hips(pose, Root()));
+        left = Vector3.Transform(HandPoint, Elbow(true, pose, UpperArm(true, pose, torso)));
+        right = Vector3.Transform(HandPoint, Elbow(false, pose, UpperArm(false, pose, torso)));
+    }
 
     protected override void Update()
     {
         if (HoldTarget is null || HoldTarget.GameObject.IsDestroyed) return;
-        HoldTarget.Position = (LeftHandPosition + RightHandPosition) * 0.5f;
+        GetHandPositions(out var left, out var right);
+        HoldTarget.Position = (left + right) * 0.5f;
     }
 
     /// <summary>Appends this frame's parts to <paramref name="into"/>.</summary>
@@ -160,12 +176,6 @@ public sealed class WorkerBody : Behaviour
     {
         float s = float.IsFinite(BodyScale) ? Math.Max(0f, BodyScale) : 1f;
         return Matrix4x4.CreateScale(s) * Transform.LocalToWorld;
-    }
-
-    Matrix4x4 HandMatrix(bool left, in Pose pose, in Matrix4x4 root)
-    {
-        var elbow = Elbow(left, pose, UpperArm(left, pose, Torso(pose, Hips(pose, root))));
-        return Matrix4x4.CreateTranslation(HandPoint) * elbow;
     }
 
     static Matrix4x4 Hips(in Pose p, in Matrix4x4 root) =>

@@ -56,7 +56,7 @@ public sealed class RopeTests
     }
 
     [Theory]
-    [InlineData(0.6f, 0.5f)]   // target length equals the gap: only its weight stretches it, by about 1 %
+    [InlineData(0.6f, 0.3f)]   // target length equals the gap: its weight stretches it by well under 1 %
     [InlineData(0.4f, 0.1f)]   // target length shorter than the gap
     public void Rope_pulled_between_attachments_is_nearly_straight(float scale, float maxSag)
     {
@@ -64,7 +64,7 @@ public sealed class RopeTests
         Run(4f);
 
         Assert.True(Sag(rope) < maxSag, $"sag {Sag(rope)}");
-        Assert.InRange(rope.CurrentLength, 6f, 6.12f);
+        Assert.InRange(rope.CurrentLength, 6f, 6.05f);
         for (int i = 1; i < rope.ParticleCount; i++)
             Assert.True(rope.Positions[i].X > rope.Positions[i - 1].X, "particles stay in order along the rope");
     }
@@ -213,6 +213,19 @@ public sealed class RopeTests
             Assert.True(Vector3.Distance(gap, rope.Positions[2] - rope.Positions[0]) < 1e-4f);
         }
         Assert.True(head.IsBound);
+    }
+
+    [Fact]
+    public void Group_on_a_target_scaled_to_nothing_collapses_onto_it_without_breaking_the_rope()
+    {
+        var rope = MakeRope(restLength: 10f, scale: 1f);
+        var block = _scene.CreateObject("block").Transform;
+        block.Position = new Vector3(3, 6, 0);
+        block.LocalScale = Vector3.Zero;
+        rope.AddAttachment(new ParticleGroup(6, 3), block);
+        Run(1f);
+        foreach (var p in rope.Positions) Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"particle at {p}");
+        for (int i = 6; i < 9; i++) Assert.True(Vector3.Distance(block.Position, rope.Positions[i]) < 1e-4f);
     }
 
     [Fact]
