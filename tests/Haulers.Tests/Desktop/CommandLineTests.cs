@@ -1,0 +1,46 @@
+using System.Numerics;
+using Haulers.Desktop;
+
+namespace Haulers.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var o = CommandLine.Parse(["--data-dir", "/tmp/d", "--remote-config=/tmp/r.json", "--seed", "-7", "--autoplay",
+            "--screenshot", "s.png", "--frames=12", "--marker", "-3,1.5,12", "--marker=0,0,0"]);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("/tmp/r.json", o.RemoteConfig);
+        Assert.Equal(-7, o.Seed);
+        Assert.True(o.Autoplay);
+        Assert.Equal("s.png", o.Screenshot);
+        Assert.Equal(12, o.Frames);
+        Assert.Equal([new Vector3(-3f, 1.5f, 12f), Vector3.Zero], o.Markers);
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void Defaults_are_a_plain_windowed_start()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.Null(o.DataDir);
+        Assert.Null(o.Seed);
+        Assert.Null(o.Screenshot);
+        Assert.False(o.Headless || o.Autoplay || o.Help || o.Version);
+        Assert.Equal(60.0, CommandLine.Parse(["--headless"]).Seconds);
+        Assert.Equal(0.5, CommandLine.Parse(["--headless", "--seconds", "0.5"]).Seconds);
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/home/u", "/xdg/Haulers")]
+    [InlineData(null, "/home/u", "/home/u/.local/share/Haulers")]
+    [InlineData("", "/home/u", "/home/u/.local/share/Haulers")]
+    [InlineData("relative/dir", "/home/u", "/home/u/.local/share/Haulers")]
+    public void The_default_data_folder_follows_the_xdg_rules(string? xdg, string home, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, DataFolder.DefaultPath(k => env.GetValueOrDefault(k)));
+    }
+}
