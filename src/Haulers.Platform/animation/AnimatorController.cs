@@ -4,6 +4,7 @@ namespace Haulers.Platform;
 /// The definition of a state machine, filled in code and shared by every animator that plays it:
 /// parameters, states with their clips, and transitions. The first state added is the default.
 /// Transitions from any state are checked before the current state's own, each list in the order added.
+/// Fill it in before handing it to an animator: the animator binds the conditions to the parameters then.
 /// </summary>
 public sealed class AnimatorController
 {

@@ -256,8 +256,9 @@ public sealed class Rope : Behaviour
             _pos[i] = p + v + fall;
         }
 
-        Relax(SegmentLength, Math.Clamp(Iterations, 1, 100));
-        Tether(SegmentLength);
+        float seg = SegmentLength;
+        RopeConstraints.Relax(_pos.AsSpan(0, _count), _invMass, seg, Math.Clamp(Iterations, 1, 100));
+        RopeConstraints.Tether(_pos.AsSpan(0, _count), _pinned, _leftPin, _rightPin, seg);
 
         if (float.IsFinite(FloorHeight))
         {
@@ -268,65 +269,6 @@ public sealed class Rope : Behaviour
                 if (_prev[i].Y < FloorHeight) _prev[i].Y = FloorHeight;
             }
         }
-    }
-
-    // Gauss-Seidel in red-black order: the even segments, then the odd ones. Segments of one colour share
-    // no particle, so their square roots overlap in the processor instead of waiting on each other.
-    void Relax(float seg, int iterations)
-    {
-        var pos = _pos;
-        var w = _invMass;
-        int last = _count - 1;
-        float seg2 = seg * seg;
-        for (int it = 0; it < iterations; it++)
-        {
-            int firstColour = it & 1;
-            for (int colour = 0; colour < 2; colour++)
-            {
-                for (int i = firstColour ^ colour; i < last; i += 2)
-                {
-                    float wa = w[i], wb = w[i + 1], ws = wa + wb;
-                    if (ws == 0f) continue;
-                    ref var a = ref pos[i];
-                    ref var b = ref pos[i + 1];
-                    var d = b - a;
-                    float l2 = d.LengthSquared();
-                    // A rope resists being stretched, not being bunched up.
-                    if (l2 <= seg2) continue;
-                    float len = MathF.Sqrt(l2);
-                    var corr = d * ((len - seg) / (len * ws));
-                    a += corr * wa;
-                    b -= corr * wb;
-                }
-            }
-        }
-    }
-
-    // Long-range tethers: no free particle may be farther from the nearest held particle on either side
-    // than the rope between them is long. One cheap pass makes a rope that can reach both holds
-    // inextensible, where relaxation alone would let it stretch under its own weight. A span whose holds
-    // are farther apart than it can reach is left to the relaxation, which lays it straight.
-    void Tether(float seg)
-    {
-        var pos = _pos;
-        for (int i = 0; i < _count; i++)
-        {
-            if (_pinned[i]) continue;
-            int l = _leftPin[i], r = _rightPin[i];
-            if (l >= 0 && r >= 0 && Vector3.DistanceSquared(pos[l], pos[r]) > Sq((r - l) * seg)) continue;
-            if (l >= 0) Limit(ref pos[i], pos[l], (i - l) * seg);
-            if (r >= 0) Limit(ref pos[i], pos[r], (r - i) * seg);
-        }
-    }
-
-    static float Sq(float x) => x * x;
-
-    static void Limit(ref Vector3 p, Vector3 anchor, float reach)
-    {
-        var d = p - anchor;
-        float l2 = d.LengthSquared();
-        if (l2 <= reach * reach) return;
-        p = anchor + d * (reach / MathF.Sqrt(l2));
     }
 
     void GatherPins()
