@@ -23,6 +23,7 @@ internal sealed class DesktopWindow
     readonly Func<bool> _stopRequested;
     readonly FixedStepClock _clock = new();
     readonly WindowInput _input = new();
+    bool _wasBackground;
 
     public DesktopWindow(GameHost host, Func<bool> stopRequested)
     {
@@ -81,6 +82,11 @@ internal sealed class DesktopWindow
             for (int i = 0; i < ticks; i++) _host.Tick();
 
             bool background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            if (background != _wasBackground)
+            {
+                Log.Info(background ? "window in the background: drawing a few frames a second" : "window in front: drawing every frame");
+                _wasBackground = background;
+            }
             if (!background || now - lastDraw >= BackgroundDrawInterval)
             {
                 DrawFrame(renderer);
@@ -118,19 +124,22 @@ internal sealed class DesktopWindow
     {
         int exit = 0;
         var sw = new Stopwatch();
+        long allocated = 0;
         for (int f = 1; f <= frames && !Raylib.WindowShouldClose() && !_stopRequested(); f++)
         {
             _input.Feed(_host.Scene.Input);
             _host.Tick();
-            // The first frame pays for shader and buffer set-up; the figure is for the frames after it.
+            // The first frame pays for shader and buffer set-up; the figures are for the frames after it.
             if (f == 2) sw.Start();
-            if (f == frames) exit = DrawAndSave(renderer, path, output) ? 0 : 1;
-            else DrawFrame(renderer);
+            if (f == frames) { exit = DrawAndSave(renderer, path, output) ? 0 : 1; continue; }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            DrawFrame(renderer);
+            if (f >= 2) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         sw.Stop();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"screenshot={path} size={w}x{h} frames={frames} drawn_ms={(frames > 1 ? sw.Elapsed.TotalMilliseconds / (frames - 1) : 0):0.00} meshes={renderer.DrawnLastFrame}"));
+            $"screenshot={path} size={w}x{h} frames={frames} drawn_ms={(frames > 1 ? sw.Elapsed.TotalMilliseconds / (frames - 1) : 0):0.00} meshes={renderer.DrawnLastFrame} draw_alloc_bytes={allocated}"));
         foreach (var m in _host.Markers)
             if (_host.Project(m, w, h) is { } p)
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"marker {m.X:0.###},{m.Y:0.###},{m.Z:0.###} screen={p.X:0.0},{p.Y:0.0} depth={p.Z:0.00}"));

@@ -30,7 +30,9 @@ public sealed class WindowTests
     {
         using var dir = new TempDir();
         string png = dir.File("shots/window.png");
-        Screenshot(dir, png);
+        var r = Screenshot(dir, png);
+        // Frames after the first (which grows the batches) must not allocate on the managed heap.
+        Assert.Matches(@"draw_alloc_bytes=0\b", r.Stdout);
 
         var image = PngImage.Load(png);
         Assert.Equal((Width, Height), (image.Width, image.Height));
