@@ -122,7 +122,7 @@ internal sealed class DesktopWindow
 
     int Capture(SceneRenderer renderer, string path, int frames, TextWriter output)
     {
-        int exit = 0;
+        bool reached = false, saved = false;
         var sw = new Stopwatch();
         long allocated = 0;
         for (int f = 1; f <= frames && !Raylib.WindowShouldClose() && !_stopRequested(); f++)
@@ -131,19 +131,20 @@ internal sealed class DesktopWindow
             _host.Tick();
             // The first frame pays for shader and buffer set-up; the figures are for the frames after it.
             if (f == 2) sw.Start();
-            if (f == frames) { exit = DrawAndSave(renderer, path, output) ? 0 : 1; continue; }
+            if (f == frames) { reached = true; saved = DrawAndSave(renderer, path); continue; }
             long before = GC.GetAllocatedBytesForCurrentThread();
             DrawFrame(renderer);
             if (f >= 2) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         sw.Stop();
+        if (!reached) Console.Error.WriteLine($"no screenshot taken: the window closed before frame {frames}");
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"screenshot={path} size={w}x{h} frames={frames} drawn_ms={(frames > 1 ? sw.Elapsed.TotalMilliseconds / (frames - 1) : 0):0.00} meshes={renderer.DrawnLastFrame} draw_alloc_bytes={allocated}"));
         foreach (var m in _host.Markers)
             if (_host.Project(m, w, h) is { } p)
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"marker {m.X:0.###},{m.Y:0.###},{m.Z:0.###} screen={p.X:0.0},{p.Y:0.0} depth={p.Z:0.00}"));
-        return exit;
+        return saved ? 0 : 1;
     }
 
     void DrawFrame(SceneRenderer renderer)
@@ -153,7 +154,7 @@ internal sealed class DesktopWindow
         Raylib.EndDrawing();
     }
 
-    bool DrawAndSave(SceneRenderer renderer, string path, TextWriter output)
+    bool DrawAndSave(SceneRenderer renderer, string path)
     {
         Raylib.BeginDrawing();
         renderer.Draw(_host.Scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
