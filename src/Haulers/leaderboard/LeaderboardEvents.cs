@@ -4,7 +4,7 @@ namespace Haulers.Leaderboard;
 /// What the race tells the leaderboard. The ranking screen subscribes; with no screen the race
 /// still runs and these calls simply go nowhere.
 /// </summary>
-public static class Leaderboard
+public static class LeaderboardEvents
 {
     /// <summary>(rival spawn position for this race, remaining gap), both in whole metres.</summary>
     public static event Action<int, int>? DistancesChanged;

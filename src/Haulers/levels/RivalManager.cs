@@ -1,0 +1,74 @@
+using System.Numerics;
+using Haulers.Platform;
+using Haulers.Squad;
+using Haulers.Workers;
+using Haulers.Utility;
+
+namespace Haulers.Levels;
+
+/// <summary>Creates each race's rival and keeps the current and the just-passed one powered from the player's squad.</summary>
+public sealed class RivalManager : MonoSingleton<RivalManager>
+{
+    public SquadRivalController? currentRival;
+    public SquadRivalController? previousRival;
+    /// <summary>Builds a rival squad under a parent at a position.</summary>
+    public Func<Transform?, Vector3, SquadRivalController>? m_rivalAsset;
+    public Transform? m_levelParent;
+
+    public void SpawnRival(GroupSerializable group, Vector3 pos, int order)
+    {
+        if (Component.IsAlive(previousRival))
+        {
+            previousRival!.IsPrevious = true;
+            previousRival.SetSquadPower(0);
+        }
+        previousRival = null;
+        if (Component.IsAlive(currentRival))
+        {
+            previousRival = currentRival;
+            previousRival!.IsPrevious = true;
+            previousRival.IncreaseOrder();
+        }
+        currentRival = GetRival(pos);
+        currentRival?.Initialize(group, order);
+        PowerReset();
+    }
+
+    public void PowerReset()
+    {
+        if (Component.IsAlive(currentRival)) currentRival!.SetSquadPower(1);
+        if (Component.IsAlive(previousRival)) previousRival!.SetSquadPower(0);
+    }
+
+    public double GetCurrentRivalZ() => Component.IsAlive(currentRival) ? currentRival!.Transform.Position.Z : double.PositiveInfinity;
+
+    public SquadRivalController? GetRival(Vector3 pos)
+    {
+        if (m_rivalAsset is null)
+        {
+            Log.Error("RivalManager has no rival template.");
+            return null;
+        }
+        var rival = m_rivalAsset(m_levelParent, pos);
+        rival.Transform.Position = pos;
+        rival.Transform.Rotation = Quaternion.Identity;
+        return rival;
+    }
+
+    public void Debug_PlayerRivalDistance()
+    {
+        if (!Component.IsAlive(currentRival)) return;
+        var player = CharacterManager.Exists ? CharacterManager.Instance!.CurrentCharacter : null;
+        float playerZ = player?.Transform.Position.Z ?? 0f;
+        Log.Info(string.Format("Distance:{0} Speed:{1}", currentRival!.Transform.Position.Z - playerZ,
+            currentRival.m_movement?.BaseSpeed ?? 0f));
+    }
+
+    /// <summary>The current rival's road position; with no race running there is nothing to reach.</summary>
+    public static double GetRivalZ() => Exists ? Instance!.GetCurrentRivalZ() : double.PositiveInfinity;
+
+    public static void PowerResetIfPresent()
+    {
+        if (Exists) Instance!.PowerReset();
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Haulers.Platform;
+
+namespace Haulers.Squad;
+
+/// <summary>The player's total distance over every run of the game.</summary>
+public sealed class DistanceController : Behaviour
+{
+    const string DistanceKey = "DistancePref";
+
+    public Vector3 StartPosition;
+    public WorldText? m_distanceText;
+    /// <summary>Receives the total distance (the distance achievement listens).</summary>
+    public static event Action<float>? DistanceEvent;
+
+    float _totalDistance;
+    int _shownMetres = int.MinValue;
+
+    protected override void Awake() => _totalDistance = PlayerPrefs.GetFloat(DistanceKey, 0f);
+
+    public float TotalDistance => _totalDistance;
+
+    public void SaveCurrentPosition() => StartPosition = Transform.Position;
+
+    public Vector3 GetDistance()
+    {
+        var d = Transform.Position - StartPosition;
+        float total = _totalDistance + d.Z;
+        PlayerPrefs.SetFloat(DistanceKey, total);
+        DistanceEvent?.Invoke(total);
+        int metres = (int)total;
+        // The label is rebuilt only when the whole number changes, so this twice-a-frame call allocates nothing.
+        if (metres != _shownMetres && m_distanceText is not null)
+        {
+            _shownMetres = metres;
+            m_distanceText.Text = string.Format("{0}m", metres);
+        }
+        return d;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Numerics;
+using Haulers.Levels;
+using Haulers.Platform;
+
+namespace Haulers.Squad;
+
+/// <summary>
+/// Shows the model of the squad's vehicle type, swaps it with a shrink-and-grow when the type
+/// changes, and turns its wheels at the squad's speed.
+/// </summary>
+public sealed class SquadVehicleController : Behaviour
+{
+    public event Action<VehicleType>? NewVehicleUnlocked;
+
+    public List<VehicleModel> Models = new();
+    public List<ConnectionSerializable> m_connections = new();
+    public GameObject? m_connectionBlock;
+    public VehicleSerializable? CurrentSerializable;
+    public float m_animationDuration = 0.5f;
+    public readonly Dictionary<VehicleType, List<VehicleModel>> ModelDic = new();
+
+    /// <summary>
+    /// Builds the models of a type the first time that type is needed. Up to three squads each hold
+    /// every model, so building on demand keeps thousands of hidden parts out of the scene.
+    /// </summary>
+    public Func<VehicleType, IReadOnlyList<VehicleModel>>? ModelSource;
+
+    VehicleModel? _activeModel;
+    readonly WaitForSeconds _swapWait = new(0.5f);
+
+    public VehicleModel? ActiveModel => _activeModel;
+
+    protected override void Awake()
+    {
+        foreach (var m in Models) AddToMap(m);
+    }
+
+    protected override void Start()
+    {
+        var level = LevelManager.Exists ? LevelManager.Instance!.GetLevel() : null;
+        if (level?.Vehicle is { } vehicle) InitVehicle(vehicle, true, false);
+    }
+
+    void AddToMap(VehicleModel m)
+    {
+        if (!ModelDic.TryGetValue(m.Model, out var list)) ModelDic[m.Model] = list = new List<VehicleModel>();
+        list.Add(m);
+    }
+
+    List<VehicleModel>? ModelsOf(VehicleType type)
+    {
+        if (ModelDic.TryGetValue(type, out var list)) return list;
+        if (ModelSource is null) return null;
+        foreach (var m in ModelSource(type))
+        {
+            m.GameObject.SetActive(false);
+            Models.Add(m);
+            AddToMap(m);
+        }
+        return ModelDic.GetValueOrDefault(type);
+    }
+
+    public void UserInitVehicle(VehicleSerializable record)
+    {
+        InitVehicle(record, false, true);
+        RivalManager.PowerResetIfPresent();
+    }
+
+    public void RivalInitVehicle(VehicleSerializable record) => InitVehicle(record, true, true);
+
+    public void InitVehicle(VehicleSerializable record, bool randomModel, bool isAnimating)
+    {
+        StartRoutine(Swap(record, randomModel, isAnimating));
+        CurrentSerializable = record;
+    }
+
+    IEnumerator Swap(VehicleSerializable record, bool randomModel, bool isAnimating)
+    {
+        bool animate = false;
+        if (_activeModel is not null && _activeModel.Model != record.Type)
+        {
+            _activeModel.Transform.DOScale(0f, m_animationDuration);
+            animate = true;
+            NewVehicleUnlocked?.Invoke(record.Type);
+            yield return _swapWait;
+        }
+
+        foreach (var m in Models) m.GameObject.SetActive(false);
+        var list = ModelsOf(record.Type);
+        if (list is null || list.Count == 0)
+        {
+            Log.Error($"No model of vehicle type {record.Type} under '{Name}'.");
+            yield break;
+        }
+        var model = randomModel ? list[GameRandom.Range(0, list.Count)] : list[0];
+        model.GameObject.SetActive(true);
+        _activeModel = model;
+
+        if (animate)
+        {
+            model.Transform.DOKill();
+            model.Transform.LocalScale = Vector3.Zero;
+            if (isAnimating) model.Transform.DOScale(1f, 0.5f);
+            else model.Transform.LocalScale = Vector3.One;
+        }
+
+        if (m_connectionBlock is not null)
+        {
+            ConnectionSerializable? entry = null;
+            foreach (var c in m_connections)
+                if (c.Type == record.Type) { entry = c; break; }
+            if (entry is not null) m_connectionBlock.Transform.LocalPosition = entry.Pos;
+            else m_connectionBlock.SetActive(true);
+        }
+    }
+
+    public void UpdateSpeed(float speed)
+    {
+        if (_activeModel is null) return;
+        foreach (var r in _activeModel.Rotators) r.rotateSpeed = speed;
+    }
+
+    /// <summary>Authoring aid: remembers where the block sits now for vehicles of this type.</summary>
+    public void SaveConnectionBlockPos(VehicleType type)
+    {
+        if (m_connectionBlock is null) return;
+        m_connections.Add(new ConnectionSerializable { Type = type, Pos = m_connectionBlock.Transform.LocalPosition });
+    }
+}

@@ -1,0 +1,359 @@
+using System.Collections;
+using Haulers.Core;
+using Haulers.Economy;
+using Haulers.Platform;
+using Haulers.Squad;
+
+namespace Haulers.Workers;
+
+/// <summary>
+/// A squad's roster: which workers stand where, at which level. Spawns from a fixed pool, saves the
+/// player's squad after every change, finds merges, sums power and runs the player's hit rhythm.
+/// </summary>
+public sealed class PlayerContainer : Behaviour
+{
+    const string SquadKey = "player_pref";
+    const string BaseCharKey = "BaseCharPref";
+    const float SpawnNoticeDelay = 0.4f;
+
+    /// <summary>Raised a moment after bought workers arrive, once per burst of purchases.</summary>
+    public static event Action? OnPlayerSpawn;
+    /// <summary>Raised when merging locks or unlocks spawning, so the upgrade panel refreshes.</summary>
+    public static event Action? OnSpawnLockChanged;
+    /// <summary>Raised at the end of every general spawn with the worker's level.</summary>
+    public event Action<int>? OnPlayerSpawnLevel;
+
+    public PlayerController[] Players = [];
+    public bool m_savePref;
+    public SquadController? m_squad;
+    public PlayerSetter? m_playerSetter;
+    public MergeController? m_mergeController;
+    public SpawningAreaController? m_spawningAreaController;
+
+    readonly OrderedDictionary<int, List<PlayerController>> _playerDic = new();
+    readonly List<PlayerController> _active = new();
+    readonly WaitForSeconds _oneSecond = new(1f);
+    int _startLevel;
+    bool _isMergeExist;
+    int _mergeLevel = -1;
+    bool _spawnLock;
+    Tween? _spawnNotice;
+
+    public PlayerSetter? PlayerSetter => m_playerSetter;
+    public IReadOnlyList<PlayerController> ActivePlayers => _active;
+    public int StartLevel => _startLevel;
+    public bool IsSpawnLocked => _spawnLock;
+    public int MergeableLevel => _mergeLevel;
+    public IEnumerable<int> Levels => _playerDic.Keys;
+    public IReadOnlyList<PlayerController> WorkersOfLevel(int level) =>
+        _playerDic.TryGetValue(level, out var list) ? list : Array.Empty<PlayerController>();
+
+    protected override void Awake()
+    {
+        foreach (var p in Players) p.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        if (m_savePref) StartRoutine(TriggerOnHit());
+    }
+
+    public void Init(SquadSerializable squad)
+    {
+        _startLevel = GetBaseCharacterPref();
+        if (squad.Characters is { Count: > 0 } characters)
+        {
+            foreach (int level in characters.ToArray())
+                SpawnCharacter(level, m_spawningAreaController?.GetFreeStandingArea(true), false, null, false);
+        }
+        else
+        {
+            SpawnCharacter(0, m_spawningAreaController?.GetFreeStandingArea(true), false, null, false);
+            SaveDict();
+        }
+    }
+
+    public static SquadSerializable LoadDictionary()
+    {
+        var squad = DataManager.GetPref<SquadSerializable>(SquadKey);
+        squad.Characters ??= new List<int>();
+        return squad;
+    }
+
+    PlayerController? FreeWorker()
+    {
+        foreach (var p in Players)
+            if (p.GetStandingArea() is null && !p.GameObject.ActiveSelf) return p;
+        return null;
+    }
+
+    public void SpawnCharacter(int level, StandingArea? standingArea, bool isMerge, Action? onComplete, bool isMercenary)
+    {
+        ApplyBaseLevelRule(level);
+        var worker = FreeWorker();
+        if (worker is null || standingArea is null)
+        {
+            standingArea?.SetFreeStandingPosition(true);
+            Log.Warning($"Roster '{Name}' has no free worker or place for a level {level} worker.");
+            return;
+        }
+        worker.SetIsMercenary(isMercenary);
+        worker.SetStandingArea(standingArea);
+        m_playerSetter?.SetPlayer(worker, level);
+        worker.Initialize(isMerge, ResetAnims, m_savePref);
+        ListOf(level).Add(worker);
+        RebuildActive();
+        SaveDict();
+        CheckIfHasMergeableCharacters();
+
+        int top = GameConstants.TotalPlayerCount - 2;
+        if (level >= top)
+        {
+            int candidate = level + 2 - GameConstants.TotalPlayerCount;
+            if (_startLevel < candidate)
+            {
+                _startLevel = candidate;
+                UpgradeLowerLevels(candidate);
+            }
+        }
+        PushPower();
+        ReorderPlayers();
+        OnPlayerSpawnLevel?.Invoke(level);
+    }
+
+    void ApplyBaseLevelRule(int level)
+    {
+        if (level < 4 || GetBaseCharacterPref() == 1) return;
+        SetBaseCharacterPref(1);
+        _startLevel = 1;
+        if (!_playerDic.TryGetValue(0, out var zeros)) return;
+        var target = ListOf(1);
+        foreach (var w in zeros)
+        {
+            m_playerSetter?.SetPlayer(w, 1);
+            target.Add(w);
+        }
+        _playerDic.Remove(0);
+        RebuildActive();
+        SaveDict();
+    }
+
+    void UpgradeLowerLevels(int level)
+    {
+        if (!_playerDic.TryGetValue(level - 1, out var lower)) return;
+        var target = ListOf(level);
+        foreach (var w in lower)
+        {
+            m_playerSetter?.SetPlayer(w, level);
+            w.MergeAnim(null);
+            target.Add(w);
+        }
+        _playerDic.Remove(level - 1);
+        RebuildActive();
+        SaveDict();
+        CheckIfHasMergeableCharacters();
+    }
+
+    public void SpawnCharacter()
+    {
+        var worker = FreeWorker();
+        if (worker is null) return;
+        var area = m_spawningAreaController?.GetFreeStandingArea(true);
+        if (area is null) return;
+        worker.SetIsMercenary(false);
+        worker.SetStandingArea(area);
+        m_playerSetter?.SetPlayer(worker, _startLevel);
+        worker.Initialize(false, ResetAnims, m_savePref);
+        ListOf(_startLevel).Add(worker);
+        RebuildActive();
+        SaveDict();
+        CheckIfHasMergeableCharacters();
+        PushPower();
+        ReorderPlayers();
+        _spawnNotice?.Kill();
+        _spawnNotice = Tweens.DelayedCall(SpawnNoticeDelay, () => OnPlayerSpawn?.Invoke());
+    }
+
+    /// <summary>A reward worker on the first free place of the squad.</summary>
+    public void SpawnCharacter(int level) =>
+        SpawnCharacter(level, m_spawningAreaController?.GetFreeStandingArea(true), false, null, false);
+
+    public int GetSpawnedNewLevel()
+    {
+        int best = -1;
+        foreach (var w in _active) best = Math.Max(best, w.GetLevel());
+        return Math.Clamp(best + 1, 0, GameConstants.MaxLevel);
+    }
+
+    public void NewWorkerSkill() =>
+        SpawnCharacter(GetSpawnedNewLevel(), m_spawningAreaController?.GetFreeStandingArea(true), false, null, true);
+
+    public void RemoveNewWorker()
+    {
+        if (_active.Count == 0) return;
+        int best = int.MinValue;
+        foreach (var w in _active) best = Math.Max(best, w.GetLevel());
+        if (!_playerDic.TryGetValue(best, out var list)) return;
+        var mercenary = list.FirstOrDefault(w => w.IsMercenary);
+        if (mercenary is null) return;
+        mercenary.SetIsMercenary(false);
+        RemovePlayer(mercenary);
+        ReorderPlayers();
+        PushPower();
+    }
+
+    public void Merge()
+    {
+        if (!_isMergeExist || !_playerDic.TryGetValue(_mergeLevel, out var list) || list.Count < GameConstants.MergeCount) return;
+        var three = list.Take(GameConstants.MergeCount).ToList();
+        _isMergeExist = false;
+        m_mergeController?.MergeCharacters(three);
+    }
+
+    public bool IsMergeExist() => _isMergeExist;
+
+    public void SetFreePlayers(IReadOnlyList<PlayerController> characters)
+    {
+        foreach (var c in characters)
+        {
+            c.FreeSeats();
+            if (_playerDic.TryGetValue(c.GetLevel(), out var list)) list.Remove(c);
+        }
+        RebuildActive();
+        SaveDict();
+    }
+
+    public void RemovePlayer(PlayerController player)
+    {
+        player.FreeSeats();
+        if (_playerDic.TryGetValue(player.GetLevel(), out var list)) list.Remove(player);
+        player.SetActive(false);
+        RebuildActive();
+    }
+
+    public void LockSpawn(bool isLock)
+    {
+        _spawnLock = isLock;
+        OnSpawnLockChanged?.Invoke();
+    }
+
+    float PowerValue => IncrementalManager.Instance?.GetCurrentValue(DataType.Power) ?? 1f;
+
+    public float GetSquadPower()
+    {
+        float p = PowerValue, sum = 0f;
+        foreach (var w in _active) sum += p * w.GetPower();
+        return sum;
+    }
+
+    public float GetBaseSquadPower()
+    {
+        float p = PowerValue;
+        int sum = 0;
+        foreach (var w in _active)
+            if (!w.IsMercenary) sum += (int)(p * w.GetPower());
+        return sum;
+    }
+
+    void PushPower() => m_squad?.SetSquadPower(GetSquadPower());
+
+    public void ReorderPlayers()
+    {
+        if (m_spawningAreaController is null) return;
+        var order = new List<PlayerController>(_active);
+        order.Reverse();
+        foreach (var w in order) w.FreeSeats();
+        for (int i = 0; i < order.Count; i++)
+        {
+            var area = m_spawningAreaController.AreaInFillOrder(i);
+            if (area is null || !area.IsRopeActive) continue;
+            order[i].SetStandingArea(area);
+            order[i].Initialize(false, ResetAnims, m_savePref);
+        }
+    }
+
+    public void UpdatePlayerSpeeds(float ratio)
+    {
+        foreach (var w in _active)
+            if (w.IsActiveAndEnabled) w.AnimationController?.ChangeSpeed(ratio);
+    }
+
+    public void StopAnimations()
+    {
+        foreach (var w in _active) w.StartAnim(null);
+    }
+
+    public void StartAnimations()
+    {
+        foreach (var w in _active) w.StartAnim(null);
+    }
+
+    public void ResetAnims()
+    {
+        foreach (var w in _active) w.AnimationController?.ResetAnim();
+    }
+
+    public PlayerController? GetFrontCharacter()
+    {
+        foreach (var w in _active)
+            if (w.GetStandingArea()?.PositionIndex == 0) return w;
+        return _playerDic.TryGetValue(0, out var zeros) && zeros.Count > 0 ? zeros[0] : null;
+    }
+
+    public void SetSpawnLevel() => _startLevel = 3;
+
+    public static int GetBaseCharacterPref() => PlayerPrefs.GetInt(BaseCharKey, 0);
+    public static void SetBaseCharacterPref(int value) => PlayerPrefs.SetInt(BaseCharKey, value);
+
+    void SaveDict()
+    {
+        if (!m_savePref) return;
+        var record = new SquadSerializable { ListVisual = "", Power = 0f };
+        foreach (var pair in _playerDic)
+            foreach (var w in pair.Value)
+                if (!w.IsMercenary) record.Characters.Add(pair.Key);
+        DataManager.SavePref(SquadKey, record);
+    }
+
+    void CheckIfHasMergeableCharacters()
+    {
+        foreach (var pair in _playerDic)
+        {
+            if (pair.Value.Count >= GameConstants.MergeCount && pair.Key < GameConstants.MaxLevel)
+            {
+                _mergeLevel = pair.Key;
+                _isMergeExist = true;
+                return;
+            }
+        }
+        _isMergeExist = false;
+    }
+
+    List<PlayerController> ListOf(int level)
+    {
+        if (!_playerDic.TryGetValue(level, out var list)) _playerDic.Add(level, list = new List<PlayerController>());
+        return list;
+    }
+
+    void RebuildActive()
+    {
+        _active.Clear();
+        foreach (var pair in _playerDic) _active.AddRange(pair.Value);
+    }
+
+    IEnumerator TriggerOnHit()
+    {
+        while (true)
+        {
+            yield return _oneSecond;
+            if (TapManager.CurrentState != TapStates.RushMode) yield return _oneSecond;
+            for (int i = 0; i < _active.Count; i++) _active[i].OnHitAction(i);
+        }
+    }
+
+    public static void ClearEvents()
+    {
+        OnPlayerSpawn = null;
+        OnSpawnLockChanged = null;
+    }
+}
