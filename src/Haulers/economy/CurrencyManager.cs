@@ -1,0 +1,124 @@
+using Haulers.Platform;
+using Haulers.Utility;
+
+namespace Haulers.Economy;
+
+/// <summary>
+/// The money balance. It lives in the preference store ("playerMoneyPref") and every change is
+/// written there at once, so a closed game keeps every coin. Sums stop at the 32-bit limits.
+/// </summary>
+public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
+{
+    public const string MoneyKey = "playerMoneyPref";
+    public const string HighestMoneyKey = "highest_money";
+    public const string AdCostKeyPrefix = "ad_cost_";
+    public const string NotEnoughMoneyText = "Not Enough Money";
+
+    /// <summary>Raised after every change of the balance.</summary>
+    public static event Action? OnMoneyChanged;
+
+    /// <summary>Set by the feedback layer: shows a floating message. Without it the message is logged.</summary>
+    public static Action<string>? ShowFloatingMessage;
+
+    /// <summary>Set by the top bar while it exists: pulses its money icon on a gain.</summary>
+    public static Action? PulseMoneyIcon;
+
+    /// <summary>The player's squad, for the income estimate; set when the squad is spawned.</summary>
+    public IIncomeSource? IncomeSource { get; set; }
+
+    Cost? _currentCost;
+
+    public Cost? CurrentCost => _currentCost;
+
+    // Read through the store rather than cached: clearing the preferences (the end of a run) then resets it too.
+    int Money
+    {
+        get => PlayerPrefs.GetInt(MoneyKey, 0);
+        set => PlayerPrefs.SetInt(MoneyKey, value);
+    }
+
+    /// <summary>Adds <paramref name="money"/> (negative subtracts); <paramref name="buyType"/> labels the caller, <paramref name="delay"/> is unused.</summary>
+    public void AddMoney(int money, string buyType = "", float delay = 0f)
+    {
+        if (money >= 1) PulseMoneyIcon?.Invoke();
+        Money = SaturatingMath.Add(Money, money);
+        OnMoneyChanged?.Invoke();
+    }
+
+    public bool CanBuy(Cost cost)
+    {
+        _currentCost = cost;
+        if (cost is null || cost.GetCostType() != CostType.Currency) return false;
+        return Money >= cost.GetItemCost();
+    }
+
+    public bool TryBuy(Cost cost, string buyType = "")
+    {
+        _currentCost = cost;
+        if (cost is null) return false;
+        return cost.GetCostType() switch
+        {
+            CostType.Currency => BuyCurrency(cost),
+            CostType.Ad => BuyAdd(cost),
+            _ => false,
+        };
+    }
+
+    bool BuyCurrency(Cost cost)
+    {
+        int price = cost.GetItemCost();
+        int balance = Money;
+        if (balance < price)
+        {
+            ShowMessage(NotEnoughMoneyText);
+            return false;
+        }
+        Money = SaturatingMath.Subtract(balance, price);
+        OnMoneyChanged?.Invoke();
+        return true;
+    }
+
+    bool BuyAdd(Cost cost)
+    {
+        var key = AdCostKeyPrefix + cost.GetItemId();
+        int counter = SaturatingMath.Add(PlayerPrefs.GetInt(key, 0), 1);
+        PlayerPrefs.SetInt(key, counter);
+        return counter >= cost.GetItemCost();
+    }
+
+    static void ShowMessage(string text)
+    {
+        if (ShowFloatingMessage is { } show) show(text);
+        else Log.Info(text);
+    }
+
+    public int GetPrefMoney() => Money;
+
+    public void SavePref() => PlayerPrefs.SetInt(MoneyKey, Money);
+
+    public int GetHighestMoney() => PlayerPrefs.GetInt(HighestMoneyKey, 0);
+
+    /// <summary>Money per hit of the whole squad, doubled from half meter up; 0 without a squad.</summary>
+    public int GetPerMoney()
+    {
+        var source = IncomeSource;
+        if (source is null) return 0;
+        int perMoney = SaturatingMath.Truncate(source.SumOfActiveWorkerIncome());
+        if (source.TapProgress() >= 50f) perMoney = SaturatingMath.Add(perMoney, perMoney);
+        return perMoney;
+    }
+
+    public float GetIncome()
+    {
+        float value = IncrementalManager.Instance?.GetCurrentValue(DataType.Income) ?? 1f;
+        return value * GetPerMoney();
+    }
+
+    /// <summary>Drops every subscriber and hook, for a fresh scene in the same process.</summary>
+    public static void ClearEvents()
+    {
+        OnMoneyChanged = null;
+        ShowFloatingMessage = null;
+        PulseMoneyIcon = null;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Haulers.Economy;
+
+/// <summary>What the income estimate needs from the player's squad.</summary>
+public interface IIncomeSource
+{
+    /// <summary>The sum of <c>playerIncome</c> over the squad's active workers, skill worker included.</summary>
+    float SumOfActiveWorkerIncome();
+
+    /// <summary>The tap meter's progress, 0 to 100.</summary>
+    float TapProgress();
+}

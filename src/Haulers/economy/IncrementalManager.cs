@@ -1,0 +1,137 @@
+using Haulers.Core;
+using Haulers.Platform;
+
+namespace Haulers.Economy;
+
+/// <summary>
+/// The four upgrade curves, each kind's level in the preference store, the price of the next level
+/// and the free levels of a rewarded upgrade. The first instance of a scene is the one in use.
+/// </summary>
+public sealed class IncrementalManager : Behaviour
+{
+    public const string DefaultAsset = "IncrementalDefault";
+    static readonly DataType[] Kinds = Enum.GetValues<DataType>();
+
+    static IncrementalManager? _instance;
+
+    /// <summary>Raised after every level increase through <see cref="IncreaseLevel"/> or <see cref="IncreaseLevelWithRewarded"/>.</summary>
+    public static event Action<DataType>? OnUpgrade;
+
+    /// <summary>Set by the analytics layer: the rewarded-upgrade event, sent before the level rises.</summary>
+    public static Action<DataType>? SendRewardedUpgradeEvent;
+
+    IncrementalDataList _list = new();
+    readonly IncrementalData?[] _byKind = new IncrementalData?[Kinds.Length];
+
+    public static IncrementalManager? Instance
+    {
+        get
+        {
+            if (IsUsable(_instance)) return _instance;
+            _instance = Scene.HasCurrent ? Scene.Current.FindFirst<IncrementalManager>() : null;
+            return _instance;
+        }
+    }
+
+    static bool IsUsable(IncrementalManager? m) =>
+        m is not null && !m.IsDestroyed && !m.IsDestroying && Scene.HasCurrent && m.Scene == Scene.Current;
+
+    public IncrementalDataList DataList => _list;
+
+    protected override void Awake()
+    {
+        Load();
+        if (IsUsable(_instance) && _instance != this)
+        {
+            Scene.Destroy(this);
+            return;
+        }
+        _instance = this;
+    }
+
+    void Load()
+    {
+        _list = DataManager.InitSerializable<IncrementalDataList>(RemoteKey.INCREMENTAL_DATAS, DefaultAsset);
+        _list.incrementalDataList ??= new List<IncrementalData>();
+        IncrementalDataList? shipped = null;
+        foreach (var kind in Kinds)
+        {
+            var data = Find(_list, kind);
+            if (data is null)
+            {
+                // Every kind needs a curve; a list without one takes that kind from the shipped text.
+                shipped ??= DataManager.InitSerializable<IncrementalDataList>(DefaultAsset);
+                data = Find(shipped, kind);
+                Log.Error(data is null
+                    ? $"Upgrade curves have no curve for {kind}; it cannot be bought."
+                    : $"Upgrade curves have no curve for {kind}; using the shipped one.");
+                if (data is not null) _list.incrementalDataList.Add(data);
+            }
+            if (data is { times: <= 0 })
+                Log.Error($"Upgrade curve {kind} has times {data.times}; its value stays at the start value.");
+            _byKind[(int)kind] = data;
+        }
+    }
+
+    static IncrementalData? Find(IncrementalDataList? list, DataType kind)
+    {
+        if (list?.incrementalDataList is null) return null;
+        var name = kind.ToString();
+        foreach (var d in list.incrementalDataList)
+            if (d is not null && string.Equals(d.type, name, StringComparison.Ordinal)) return d;
+        return null;
+    }
+
+    public IncrementalData? GetData(DataType type) => (uint)type < (uint)_byKind.Length ? _byKind[(int)type] : null;
+
+    public static string GetPrefString(DataType type) => type + "_pref";
+
+    public int GetLevel(DataType type) => PlayerPrefs.GetInt(GetPrefString(type), 0);
+
+    public void SetLevel(int newLevel, DataType type) => PlayerPrefs.SetInt(GetPrefString(type), newLevel);
+
+    public float GetCurrentValue(DataType type) => GetData(type)?.GetValue(GetLevel(type)) ?? 1f;
+
+    public float GetMaxValue(DataType type) => GetData(type)?.endValue ?? 1f;
+
+    public int GetMaxLevel(DataType type) => GetData(type)?.times ?? 0;
+
+    public int GetCurrentCost(DataType type) => GetData(type)?.GetPrice(GetLevel(type)) ?? int.MaxValue;
+
+    public int GetCurrentBaseCost(DataType type) => GetData(type)?.GetPrice(GetLevel(type)) ?? int.MaxValue;
+
+    public int GetRewardedIncreaseCount(DataType type) => GetData(type)?.rewardedIncreaseLevelCount ?? 1;
+
+    public void IncreaseLevel(DataType type)
+    {
+        SetLevel(SaturatingMath.Add(GetLevel(type), 1), type);
+        OnUpgrade?.Invoke(type);
+    }
+
+    public void IncreaseLevelWithRewarded(DataType type)
+    {
+        int level = GetLevel(type);
+        SendRewardedUpgradeEvent?.Invoke(type);
+        SetLevel(SaturatingMath.Add(level, GetRewardedIncreaseCount(type)), type);
+        OnUpgrade?.Invoke(type);
+    }
+
+    /// <summary>Debug console: Power and Income to their top level, without an event.</summary>
+    public void Console_SetMaxLevel()
+    {
+        SetLevel(GetMaxLevel(DataType.Power), DataType.Power);
+        SetLevel(GetMaxLevel(DataType.Income), DataType.Income);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>Drops every subscriber and hook, for a fresh scene in the same process.</summary>
+    public static void ClearEvents()
+    {
+        OnUpgrade = null;
+        SendRewardedUpgradeEvent = null;
+    }
+}

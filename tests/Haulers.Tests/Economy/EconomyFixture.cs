@@ -1,0 +1,37 @@
+using Haulers.Economy;
+using Haulers.Platform;
+
+namespace Haulers.Tests.Economy;
+
+/// <summary>A fresh scene with an in-memory remote configuration and the game's text assets.</summary>
+public abstract class EconomyFixture : IDisposable
+{
+    protected readonly Scene Scene = new(seed: 1);
+    protected readonly InMemoryRemoteConfig Remote = new() { ApplicationVersion = "1.0" };
+    protected readonly MemoryLogSink LogLines = new();
+
+    protected EconomyFixture()
+    {
+        Scene.Services.Set<IRemoteConfigService>(Remote);
+        TextAssets.Register(typeof(CurrencyManager).Assembly, "Haulers.Resources.");
+        CurrencyManager.ClearEvents();
+        IncrementalManager.ClearEvents();
+        IncrementalButtonModeManager.ClearHooks();
+    }
+
+    protected CurrencyManager AddCurrencyManager() => Scene.CreateObject("Currency").AddComponent<CurrencyManager>();
+
+    protected IncrementalManager AddIncrementalManager() => Scene.CreateObject("Incremental").AddComponent<IncrementalManager>();
+
+    /// <summary>Serves the upgrade curves from the remote key the manager reads.</summary>
+    protected void SetRemoteCurves(string json) => Remote.Set("incremental_datas_v1.0", json);
+
+    public virtual void Dispose()
+    {
+        CurrencyManager.ClearEvents();
+        IncrementalManager.ClearEvents();
+        IncrementalButtonModeManager.ClearHooks();
+        TextAssets.ClearOverrides();
+        LogLines.Dispose();
+    }
+}
