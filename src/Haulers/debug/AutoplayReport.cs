@@ -1,0 +1,43 @@
+using Haulers.Core;
+using Haulers.Economy;
+using Haulers.Workers;
+
+namespace Haulers.Debugging;
+
+/// <summary>The milestones a headless run reports: money, passes, purchases and worker levels.</summary>
+public static class AutoplayReport
+{
+    static readonly int[] PassMarks = { 1, 5, 10, 20, 50, 100 };
+    static readonly int[] MoneyTimes = { 60, 300, 1800, 3600 };
+
+    public static void Attach(AutoplayBot bot)
+    {
+        bot.AddMilestone(_ => Money >= 100 ? "first 100 money" : null);
+        foreach (int t in MoneyTimes)
+            bot.AddMilestone(now => now >= t ? $"money after {t}s: {Money} (level {Level}, workers {Workers})" : null);
+        int startLevel = -1;
+        foreach (int n in PassMarks)
+            bot.AddMilestone(_ =>
+            {
+                if (startLevel < 0) startLevel = GameManager.Instance?.GetLevelIndex() ?? 0;
+                return Level - startLevel >= n ? $"passed rival {n}" : null;
+            });
+        bot.AddMilestone(_ => (IncrementalManager.Instance?.GetLevel(DataType.NewWorker) ?? 0) > 0 ? "first worker bought" : null);
+        bot.AddMilestone(_ => (IncrementalManager.Instance?.GetLevel(DataType.Merge) ?? 0) > 0 ? "first merge" : null);
+        bot.AddMilestone(_ => BestWorker >= 7 ? "first level-7 worker" : null);
+    }
+
+    static int Money => CurrencyManager.Instance?.GetPrefMoney() ?? 0;
+    static int Level => GameManager.Instance?.GetLevelIndex() ?? 0;
+
+    static IEnumerable<PlayerController> Active =>
+        CharacterManager.Instance?.CurrentCharacter?.Container?.ActivePlayers ?? (IEnumerable<PlayerController>)Array.Empty<PlayerController>();
+
+    static int Workers => Active.Count();
+    static int BestWorker => Active.Select(w => w.GetLevel()).DefaultIfEmpty(0).Max();
+
+    /// <summary>One line for the end of a headless run.</summary>
+    public static string Summary() =>
+        $"money={Money} level={Level + 1} workers={Workers} best_worker={BestWorker} " +
+        $"rivals_started={Levels.LevelManager.Instance?.GetTotalPassedRival() ?? 0}";
+}
