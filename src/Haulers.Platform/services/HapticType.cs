@@ -1,0 +1,13 @@
+namespace Haulers.Platform;
+
+/// <summary>The one-shot haptics the game asks for.</summary>
+public enum HapticType
+{
+    Selection,
+    Success,
+    Warning,
+    Failure,
+    LightImpact,
+    MediumImpact,
+    HeavyImpact,
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Haulers.Platform;
+
+namespace Haulers.UI;
+
+/// <summary>
+/// The base of every screen: a canvas with a group fader on the same object, faded in and out in
+/// 0.3 seconds of real time (so a paused game still shows its screens), and an optional shine that
+/// spins while the screen is up. A later Show or Hide never cuts a running fade short: both fades
+/// and both end steps run. The end steps only switch the canvas off or block input when that is
+/// still what the latest call asked for, so a Hide quickly followed by a Show ends shown.
+/// </summary>
+public class CanvasController : Behaviour
+{
+    public const float FadeAnimationDuration = 0.3f;
+    public const float ShineTurnSeconds = 6f;
+
+    /// <summary>A decorative shine that spins while the screen is shown; optional.</summary>
+    public Image? m_shine;
+
+    protected Canvas? _canvas;
+    protected CanvasGroup? _canvasGroup;
+    Tween? _rotationShineTween;
+    bool _showWanted;
+
+    public Canvas? Canvas => _canvas;
+    public CanvasGroup? Group => _canvasGroup;
+
+    /// <summary>The canvas is on and the latest call was a Show.</summary>
+    public bool IsShown => _showWanted && _canvas is { Enabled: true };
+
+    protected override void Awake()
+    {
+        _canvas = GetComponent<Canvas>();
+        _canvasGroup = GetComponent<CanvasGroup>();
+        if (_canvas is null || _canvasGroup is null)
+            Log.Warning($"Screen '{Name}' ({GetType().Name}) needs a Canvas and a CanvasGroup on its object.");
+    }
+
+    public virtual void Show(Action? onComplete = null)
+    {
+        if (Scene.FindFirst<UiManager>() is { } manager && !manager.OnUiShow(this)) return;
+        _showWanted = true;
+        SpinShine();
+        if (_canvasGroup is not null) _canvasGroup.Interactable = true;
+        if (_canvas is not null) _canvas.Enabled = true;
+        if (_canvasGroup is null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+        var group = _canvasGroup;
+        group.DOFade(1f, FadeAnimationDuration).SetUpdate(true).OnComplete(() =>
+        {
+            onComplete?.Invoke();
+            if (_showWanted) group.BlocksRaycasts = true;
+        });
+    }
+
+    public virtual void Hide()
+    {
+        if (Scene.FindFirst<UiManager>() is { } manager) manager.OnUiHide(this);
+        _showWanted = false;
+        if (_canvasGroup is null)
+        {
+            if (_canvas is not null) _canvas.Enabled = false;
+            return;
+        }
+        var group = _canvasGroup;
+        group.DOFade(0f, FadeAnimationDuration).SetUpdate(true).OnComplete(() =>
+        {
+            if (_showWanted) return;
+            if (_canvas is not null) _canvas.Enabled = false;
+            group.BlocksRaycasts = false;
+        });
+    }
+
+    /// <summary>Puts the screen in its hidden state at once, without a fade (for building the scene).</summary>
+    public void HideImmediately()
+    {
+        _showWanted = false;
+        if (_canvas is not null) _canvas.Enabled = false;
+        if (_canvasGroup is null) return;
+        _canvasGroup.Alpha = 0f;
+        _canvasGroup.BlocksRaycasts = false;
+    }
+
+    void SpinShine()
+    {
+        if (m_shine is null || m_shine.IsDestroyed || !m_shine.GameObject.ActiveInHierarchy) return;
+        _rotationShineTween?.Kill(false);
+        _rotationShineTween = m_shine.Transform
+            .DORotate(new Vector3(0f, 0f, 360f), ShineTurnSeconds, RotateMode.WorldAxisAdd)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Restart);
+    }
+}

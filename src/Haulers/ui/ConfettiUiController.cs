@@ -1,0 +1,45 @@
+using Haulers.Platform;
+
+namespace Haulers.UI;
+
+/// <summary>Plays and stops the screen's confetti emitters together. One per scene.</summary>
+public sealed class ConfettiUiController : Behaviour
+{
+    public static ConfettiUiController? Instance { get; private set; }
+
+    public UiConfettiEmitter[] Confetti = [];
+
+    protected override void Awake()
+    {
+        if (Instance is { IsDestroyed: false } other && other != this && other.Scene == Scene)
+        {
+            Log.Error("Multiple confetti controllers found. Make sure you have no duplicates.");
+            Scene.Destroy(this);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void Start() => Stop();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void Play()
+    {
+        foreach (var emitter in Confetti)
+        {
+            if (emitter is null || emitter.IsDestroyed) continue;
+            emitter.ResetSimulation();
+            emitter.Play();
+        }
+    }
+
+    public void Stop()
+    {
+        foreach (var emitter in Confetti)
+            if (emitter is not null && !emitter.IsDestroyed) emitter.Stop();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Numerics;
+using Haulers.Economy;
+using Haulers.Platform;
+
+namespace Haulers.UI;
+
+/// <summary>
+/// A floating message ("Not Enough Money", "AD IS NOT READY") that rises from the middle of its
+/// canvas towards <see cref="TargetPosition"/> for 2.5 seconds and fades out over the last 1.5.
+/// A new message restarts the rise from the start with the new text.
+/// </summary>
+public sealed class HoveringTextCanvasController : Behaviour
+{
+    public const float Duration = 2.5f;
+    public const float TransparencyDuration = 1.5f;
+    public const float FadeDelay = 1.0f;
+
+    /// <summary>The first one made; later ones stay in the scene but are not the instance.</summary>
+    public static HoveringTextCanvasController? Instance { get; private set; }
+
+    /// <summary>Where the message rises to, as an anchored position.</summary>
+    public Vector2 TargetPosition = new(0f, 260f);
+    public TextLabel? HoveringText;
+    public TextLabel? HoveringTextShadow;
+    public Canvas? ParentCanvas;
+
+    float _shadowAlpha;
+    Routine? _routine;
+    RectTransform? _rect;
+
+    public bool IsPlaying => _routine is { IsRunning: true };
+
+    protected override void Awake()
+    {
+        if (Instance is null || Instance.IsDestroyed || Instance.Scene != Scene) Instance = this;
+        _rect = GetComponent<RectTransform>();
+        _shadowAlpha = HoveringTextShadow?.Color.A ?? 0f;
+    }
+
+    protected override void OnEnable()
+    {
+        if (Instance == this) CurrencyManager.ShowFloatingMessage = PlayAnimation;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (CurrencyManager.ShowFloatingMessage == PlayAnimation) CurrencyManager.ShowFloatingMessage = null;
+        if (Instance == this) Instance = null;
+    }
+
+    public void PlayAnimation(string text)
+    {
+        _routine?.Stop();
+        if (HoveringText is not null) HoveringText.Text = text;
+        if (HoveringTextShadow is not null) HoveringTextShadow.Text = text;
+        _routine = StartRoutine(Animate());
+    }
+
+    IEnumerator Animate()
+    {
+        var start = Vector2.Zero;
+        if (_rect is not null) _rect.AnchoredPosition = start;
+        SetAlpha(HoveringText, 1f);
+        SetAlpha(HoveringTextShadow, _shadowAlpha);
+        if (ParentCanvas is not null) ParentCanvas.Enabled = true;
+        float elapsed = 0f, fadeElapsed = 0f;
+        while (true)
+        {
+            float dt = Scene.Time.DeltaTime;
+            if (_rect is not null) _rect.AnchoredPosition = Vector2.Lerp(start, TargetPosition, Math.Clamp(elapsed / Duration, 0f, 1f));
+            elapsed += dt;
+            if (elapsed >= FadeDelay && fadeElapsed <= TransparencyDuration)
+            {
+                float a = 1f - Math.Clamp(fadeElapsed / TransparencyDuration, 0f, 1f);
+                SetAlpha(HoveringText, a);
+                SetAlpha(HoveringTextShadow, Math.Clamp(a / 3f, 0f, _shadowAlpha));
+                fadeElapsed += dt;
+            }
+            if (elapsed > Duration)
+            {
+                if (ParentCanvas is not null) ParentCanvas.Enabled = false;
+                SetAlpha(HoveringText, 0f);
+                SetAlpha(HoveringTextShadow, 0f);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    static void SetAlpha(TextLabel? label, float a)
+    {
+        if (label is not null) label.Color = label.Color.WithAlpha(a);
+    }
+}

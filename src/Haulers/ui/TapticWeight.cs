@@ -1,0 +1,3 @@
+namespace Haulers.UI;
+
+public enum TapticWeight { Light = 0, Medium = 1, Heavy = 2 }

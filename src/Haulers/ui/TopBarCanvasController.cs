@@ -1,0 +1,98 @@
+using System.Numerics;
+using Haulers.Economy;
+using Haulers.Platform;
+using Haulers.Squad;
+
+namespace Haulers.UI;
+
+/// <summary>
+/// The strip at the top of the screen: the balance beside a money icon that pulses on every gain,
+/// and the income per second. It shows itself on its first frame.
+/// </summary>
+public sealed class TopBarCanvasController : CanvasController
+{
+    public const string PerSecondSuffix = " / SEC";
+    public static readonly Vector2 PulseSize = new(110f, 110f);
+    public static readonly Vector2 RestSize = new(93f, 93f);
+    public const float PulseSeconds = 0.2f;
+
+    public RectTransform? m_moneyImage;
+    /// <summary>Holds the income labels.</summary>
+    public Transform? m_levelHolder;
+    /// <summary>Holds the balance labels.</summary>
+    public Transform? m_moneyHolder;
+
+    Tween? _animationTweenImage;
+
+    protected override void OnEnable()
+    {
+        // Removed first so that a disable and re-enable never leaves a handler subscribed twice.
+        Unsubscribe();
+        CurrencyManager.OnMoneyChanged += SetMoney;
+        IncrementalManager.OnUpgrade += SetPerMoney;
+        TapManager.OnStateChange += OnTapStateChange;
+        CurrencyManager.PulseMoneyIcon = SetTween;
+    }
+
+    protected override void Start() => Show();
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        if (CurrencyManager.PulseMoneyIcon == SetTween) CurrencyManager.PulseMoneyIcon = null;
+    }
+
+    void Unsubscribe()
+    {
+        CurrencyManager.OnMoneyChanged -= SetMoney;
+        IncrementalManager.OnUpgrade -= SetPerMoney;
+        TapManager.OnStateChange -= OnTapStateChange;
+    }
+
+    public override void Show(Action? onComplete = null)
+    {
+        SetPerMoney(DataType.Income);
+        SetMoney();
+        base.Show(onComplete);
+    }
+
+    void OnTapStateChange(TapStates state) => SetPerMoney(DataType.Income);
+
+    /// <summary>The income labels show the wallet's income per second; a power upgrade does not change it.</summary>
+    public void SetPerMoney(DataType dataType)
+    {
+        if (dataType == DataType.Power) return;
+        if (!CurrencyManager.Exists) return;
+        SetPerMoney(NumberConverter.ConvertToKMB_Format(CurrencyManager.Instance!.GetIncome()));
+    }
+
+    /// <summary>Shows an already formatted income; the labels add " / SEC".</summary>
+    public void SetPerMoney(string formattedIncome) => SetLabels(m_levelHolder, formattedIncome + PerSecondSuffix);
+
+    public void SetMoney()
+    {
+        if (!CurrencyManager.Exists) return;
+        SetMoney(NumberConverter.ConvertToKMB_Format(CurrencyManager.Instance!.GetPrefMoney()));
+    }
+
+    /// <summary>Shows an already formatted balance.</summary>
+    public void SetMoney(string formattedBalance) => SetLabels(m_moneyHolder, formattedBalance ?? "");
+
+    /// <summary>Pulses the money icon out to 110 and back, then rests it at 93.</summary>
+    public void SetTween()
+    {
+        if (m_moneyImage is null) return;
+        _animationTweenImage?.Kill(true);
+        var icon = m_moneyImage;
+        _animationTweenImage = icon.DOSizeDelta(PulseSize, PulseSeconds)
+            .SetEase(Ease.Linear)
+            .SetLoops(2, LoopType.Yoyo)
+            .OnComplete(() => icon.SizeDelta = RestSize);
+    }
+
+    static void SetLabels(Transform? holder, string text)
+    {
+        if (holder is null) return;
+        foreach (var label in holder.GameObject.GetComponentsInChildren<TextLabel>(true)) label.Text = text;
+    }
+}

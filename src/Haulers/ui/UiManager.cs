@@ -1,0 +1,94 @@
+using Haulers.Core;
+using Haulers.Platform;
+using Haulers.Utility;
+
+namespace Haulers.UI;
+
+/// <summary>
+/// Finds each screen under the canvas parent on first request and keeps it by type, and decides
+/// whether a screen may show: a remote switch turns every screen off, a remote list names screen
+/// classes that must not show.
+/// </summary>
+public sealed class UiManager : MonoSingleton<UiManager>
+{
+    public Transform? m_canvasParent;
+
+    CanvasController? m_currentUi;
+    bool _isUiSystemEnabled = true;
+    string[] _disabledUiList = [""];
+    Dictionary<Type, CanvasController> _uiCache = new();
+    bool _initialized;
+
+    /// <summary>The screen that last reported a show or a hide.</summary>
+    public CanvasController? CurrentUi => m_currentUi;
+
+    public IReadOnlyList<string> DisabledUiList => _disabledUiList;
+
+    public static T? Get<T>() where T : CanvasController => Instance?.GetUi<T>();
+
+    /// <summary>Reads the two remote values; the game manager calls it once, at its creation.</summary>
+    public void Initialize()
+    {
+        var remote = RemoteConfigUtility.GetInstance();
+        _isUiSystemEnabled = remote.GetRemoteWithKey(RemoteKey.IS_UI_SYSTEM_ENABLED, true, true);
+        // No trimming, and empty pieces stay: the list is matched against class names exactly.
+        _disabledUiList = remote.GetRemoteWithKey(RemoteKey.DISABLED_UI_LIST, "", true).Split(';');
+        _uiCache = new Dictionary<Type, CanvasController>();
+        _initialized = true;
+    }
+
+    // A screen asked for before the game manager came up still honours the remote switches.
+    void EnsureInitialized()
+    {
+        if (!_initialized) Initialize();
+    }
+
+    public T? GetUi<T>() where T : CanvasController
+    {
+        EnsureInitialized();
+        if (_uiCache.TryGetValue(typeof(T), out var cached) && !cached.IsDestroyed) return (T)cached;
+        var root = m_canvasParent is { GameObject.IsDestroyed: false } p ? p : Transform;
+        var found = root.GameObject.GetComponentInChildren<T>();
+        if (found is null)
+        {
+            Log.Error(string.Format("UI Not Exist {0}", typeof(T).FullName));
+            return null;
+        }
+        _uiCache[typeof(T)] = found;
+        return found;
+    }
+
+    public bool OnUiShow(CanvasController ui)
+    {
+        EnsureInitialized();
+        m_currentUi = ui;
+        return _isUiSystemEnabled && IsUiEnabled(ui);
+    }
+
+    public void OnUiHide(CanvasController ui) => m_currentUi = ui;
+
+    public bool IsUiEnabled(CanvasController ui)
+    {
+        EnsureInitialized();
+        string full = ui.GetType().FullName ?? ui.GetType().Name;
+        string name = full[(full.LastIndexOf('.') + 1)..];
+        foreach (var disabled in _disabledUiList)
+            if (string.Equals(disabled, name, StringComparison.Ordinal)) return false;
+        return true;
+    }
+
+    public bool IsUiSystemEnabled()
+    {
+        EnsureInitialized();
+        return _isUiSystemEnabled;
+    }
+
+    /// <summary>Switches the UI off for the rest of the run and hides every screen asked for so far.</summary>
+    public void Dev_DisableUiSystem()
+    {
+        EnsureInitialized();
+        _isUiSystemEnabled = false;
+        foreach (var ui in _uiCache.Values.ToArray())
+            if (!ui.IsDestroyed) ui.Hide();
+    }
+}
