@@ -1,0 +1,72 @@
+using System.Numerics;
+using Haulers.Platform;
+using Haulers.Utility;
+
+namespace Haulers.Economy;
+
+/// <summary>
+/// The floating earning texts over the workers. Texts come from a pool and go back when their fade
+/// ends, so a steady rhythm of hits stops creating texts once the pool holds enough.
+/// </summary>
+public sealed class TextEffectController : MonoSingleton<TextEffectController>
+{
+    public static readonly Color BonusColor = new(0f, 1f, 0f, 1f);
+    public static readonly Color PlainColor = new(1f, 1f, 1f, 1f);
+    const float BonusThreshold = 1.05f;
+
+    /// <summary>Builds one text under the given parent; the default look when unset.</summary>
+    public Func<Component, MoneyText>? m_textTemplate;
+    /// <summary>Where texts are created: a screen-space canvas (this object when unset).</summary>
+    public Component? m_parent;
+
+    readonly Queue<MoneyText> _pool = new();
+    Action<MoneyText>? _returnToPool;
+    int _created;
+
+    /// <summary>Texts made so far, in the pool or in flight.</summary>
+    public int CreatedCount => _created;
+    public int PooledCount => _pool.Count;
+
+    /// <summary>Shows <paramref name="amount"/> rising from the screen point of <paramref name="worldPosition"/>; green while the bonus is above 1.05.</summary>
+    public void Display(int amount, Vector3 worldPosition, float bonusIncome)
+    {
+        var camera = Camera.Main;
+        if (camera is null) return;
+        var screen = camera.WorldToScreen(worldPosition);
+        // A point behind the camera would project mirrored onto the screen.
+        if (screen.Z <= 0f) return;
+        var text = GetText();
+        if (text is null) return;
+        text.Animate(amount, new Vector2(screen.X, screen.Y), _returnToPool ??= ReturnToPool,
+            bonusIncome > BonusThreshold ? BonusColor : PlainColor);
+    }
+
+    public MoneyText? GetText()
+    {
+        MoneyText? text = null;
+        while (text is null && _pool.Count > 0)
+        {
+            var candidate = _pool.Dequeue();
+            if (Component.IsAlive(candidate) && !candidate.IsDestroying) text = candidate;
+        }
+        text ??= CreateText();
+        text?.GameObject.SetActive(true);
+        return text;
+    }
+
+    MoneyText? CreateText()
+    {
+        var parent = m_parent is not null && Component.IsAlive(m_parent) ? m_parent : this;
+        var text = m_textTemplate is { } template ? template(parent) : MoneyText.Create(parent);
+        if (text is null) return null;
+        _created++;
+        return text;
+    }
+
+    public void ReturnToPool(MoneyText text)
+    {
+        if (!Component.IsAlive(text)) return;
+        text.GameObject.SetActive(false);
+        _pool.Enqueue(text);
+    }
+}
