@@ -49,7 +49,35 @@ public sealed partial class Scene
         Prefs = prefs ?? new MemoryPrefStore();
         Routines = new RoutineRunner(this);
         Tweens = new TweenManager(Time);
-        if (makeCurrent) Current = this;
+        if (makeCurrent)
+        {
+            // The old scene's components unsubscribe from static events as they are disabled.
+            if (_current is { } previous && previous != this) previous.Unload();
+            Current = this;
+        }
+    }
+
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Disables and destroys every object at once, as leaving the scene does.</summary>
+    public void Unload()
+    {
+        if (IsUnloaded) return;
+        IsUnloaded = true;
+        var previous = _current;
+        _current = this;
+        try
+        {
+            foreach (var o in _objects.ToArray())
+                if (o.Transform.Parent is null) MarkDestroying(o);
+            foreach (var o in _objects.ToArray())
+                if (o.Transform.Parent is null) FinishObject(o);
+            Tweens.KillAll(false);
+        }
+        finally
+        {
+            _current = previous == this ? null : previous;
+        }
     }
 
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
