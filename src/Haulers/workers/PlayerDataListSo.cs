@@ -38,7 +38,7 @@ public sealed class PlayerDataListSo : SingletonDataAsset<PlayerDataListSo>
     // The same numbers as the shipped "PlayerDataJson".
     static readonly (int Income, int Power)[] DefaultNumbers =
     [
-        (5, 10), (20, 34), (80, 120), (320, 420), (1280, 1500), (5000, 5200), (20000, 18000), (80000, 64000),
+        (3, 10), (12, 34), (48, 120), (190, 420), (760, 1500), (3000, 5200), (12000, 18000), (48000, 64000),
     ];
 
     static readonly Color Skin = new(0.96f, 0.78f, 0.62f);
