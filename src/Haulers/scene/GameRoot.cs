@@ -1,13 +1,65 @@
+using System.Numerics;
+using Haulers.Core;
+using Haulers.Debugging;
+using Haulers.Economy;
+using Haulers.Levels;
 using Haulers.Platform;
+using Haulers.Squad;
+using Haulers.Utility;
+using Haulers.Workers;
 
 namespace Haulers.SceneBuild;
 
 /// <summary>Builds the one scene of the game into an empty <see cref="Scene"/>; the window and the tests both start here.</summary>
 public static class GameRoot
 {
+    /// <summary>The player's lane; rivals race on the lane left of it.</summary>
+    static readonly Vector3 PlayerLane = new(2.5f, 0f, 0f);
+    static readonly Vector3 RivalMarker = new(-2.5f, 0f, 0f);
+
     public static void Build(Scene scene, GameOptions options)
     {
+        TextAssets.Register(typeof(GameRoot).Assembly, "Haulers.Resources.");
+        GameAssets.Register();
+
         WorldPreviewBuilder.Build(scene);
+
+        // Managers are built switched off, wired, then switched on, so their first callbacks see their links.
+        var managers = scene.CreateObject("Managers");
+        managers.SetActive(false);
+        var game = managers.AddComponent<GameManager>();
+        managers.AddComponent<RoutineManager>();
+        managers.AddComponent<TapManager>();
+        managers.AddComponent<CurrencyManager>().IncomeSource = new PlayerIncomeSource();
+        managers.AddComponent<IncrementalManager>();
+        var levels = managers.AddComponent<LevelManager>();
+        levels.m_levelDataStore = managers.AddComponent<LevelDataStore>();
+        var rivals = managers.AddComponent<RivalManager>();
+        var characters = managers.AddComponent<CharacterManager>();
+        var cameras = managers.AddComponent<CameraManager>();
+        cameras.m_cameraSettings = CameraPresets.All();
+
+        var world = scene.CreateObject("Level");
+        var rivalMarker = scene.CreateObject("RivalMarker", world.Transform);
+        rivalMarker.Transform.Position = RivalMarker;
+        levels.m_targetRivalPos = rivalMarker.Transform;
+        levels.PlayerSquadPosition = () => CharacterManager.Instance?.CurrentCharacter?.Transform.Position ?? Vector3.Zero;
+        levels.SetRaceStarted = started => CharacterManager.Instance?.CurrentCharacter?.SetRaceStarted(started);
+        levels.SpawnRival = (group, pos, order) => RivalManager.Instance?.SpawnRival(group, pos, order);
+        rivals.m_levelParent = world.Transform;
+        rivals.m_rivalAsset = (parent, pos) => SquadBuilder.BuildRival(scene, parent, pos);
+
+        var lane = scene.CreateObject("PlayerLane", world.Transform);
+        lane.Transform.Position = PlayerLane;
+        characters.m_targetPosition = lane.Transform;
+        characters.m_parent = world.Transform;
+        characters.m_characterAsset = parent => SquadBuilder.BuildPlayer(scene, parent);
+
+        game.AddStartupStep("spawn squad", () => CharacterManager.Instance?.SpawnCharacter());
+        game.AddStartupStep("start level", () => LevelManager.Instance?.InitLevel());
+
+        if (options.Autoplay) AutoplayReport.Attach(managers.AddComponent<AutoplayBot>());
+        managers.SetActive(true);
     }
 }
 
