@@ -1,0 +1,155 @@
+using System.Numerics;
+using Haulers.Core;
+using Haulers.Levels;
+using Haulers.Platform;
+using Haulers.Squad;
+using Haulers.Utility;
+using Haulers.Workers;
+
+namespace Haulers.Tests.Levels;
+
+public class RaceTests
+{
+    /// <summary>Two groups of five and three rivals, cheap vehicles, short races.</summary>
+    const string FiveAndThree =
+        "{\"LevelSerializableList\":[" +
+        "{\"GroupCount\":5,\"IncrementalDistance\":2,\"RaceDistance\":20,\"Vehicle\":{\"Type\":0,\"Weight\":4},\"BaseCharacterLevel\":0,\"AddCharacterIncremental\":2,\"Squad\":{\"ListVisual\":\"0,1\"}}," +
+        "{\"GroupCount\":3,\"IncrementalDistance\":2,\"RaceDistance\":20,\"Vehicle\":{\"Type\":1,\"Weight\":6},\"BaseCharacterLevel\":1,\"AddCharacterIncremental\":1,\"Squad\":{\"ListVisual\":\"0,2\"}}]}";
+
+    static TestWorld World(int levelIndex = 0) => new(
+        prefs => { if (levelIndex > 0) prefs.SetInt("level", levelIndex); },
+        remote => remote.Set("default_level_v1.0", FiveAndThree));
+
+    static RivalManager Rivals => RivalManager.Instance!;
+
+    /// <summary>Puts the player's squad just past the current rival and runs one frame.</summary>
+    static void Pass(TestWorld w)
+    {
+        var rival = Rivals.currentRival!;
+        w.Squad.Transform.SetPositionZ(rival.Transform.Position.Z + 0.5f);
+        w.Step();
+    }
+
+    [Fact]
+    public void A_run_starts_at_the_last_place_with_the_rival_one_place_ahead()
+    {
+        using var w = World();
+        w.Step(2);
+        Assert.Equal(8, LevelManager.Instance!.GetTotalRivalCount());
+        Assert.Equal("8th", w.Squad.m_levelText!.Text);
+        Assert.Equal(8, w.Squad.CurrentOrder);
+        Assert.Equal(7, Rivals.currentRival!.CurrentOrder);
+        Assert.Equal(1, PlayerPrefs.GetInt("TOTAL_RIVAL_PREF"));
+        // Rival lane: the marker's offset plus 2.5 to the left of the player's lane, the race distance ahead.
+        var rivalPos = Rivals.currentRival.Transform.Position;
+        Assert.Equal(w.Squad.Transform.Position.X - 5f, rivalPos.X, 3);
+        Assert.Equal(w.Squad.Transform.Position.Z + 20f, rivalPos.Z, 3);
+    }
+
+    [Fact]
+    public void Passing_a_rival_moves_the_level_on_and_the_passed_rival_drops_back()
+    {
+        using var w = World();
+        w.Step(2);
+        var order = new List<string>();
+        KovaGameManager.OnLevelComplete += () => order.Add("complete@" + w.Game.GetLevelIndex());
+        KovaGameManager.OnLevelStart += () => order.Add("start@" + w.Game.GetLevelIndex());
+        var first = Rivals.currentRival!;
+        float basePower = w.Roster.GetBaseSquadPower();
+        Assert.Equal(basePower * 0.9f, first.RawSquadPower, 3);
+
+        Pass(w);
+
+        Assert.Equal(new[] { "complete@0", "start@1" }, order);
+        Assert.Equal(1, w.Game.GetLevelIndex());
+        Assert.Equal("7th", w.Squad.m_levelText!.Text);
+        Assert.True(first.IsPrevious);
+        Assert.Equal(8, first.CurrentOrder);
+        Assert.Equal(basePower * 0.2f, first.RawSquadPower, 3);
+        var next = Rivals.currentRival!;
+        Assert.NotSame(first, next);
+        Assert.Equal(6, next.CurrentOrder);
+        Assert.Equal(basePower * 0.9f, next.RawSquadPower, 3);
+        Assert.True(next.Transform.Position.Z > w.Squad.Transform.Position.Z + 20f);
+        Assert.Equal(2, PlayerPrefs.GetInt("TOTAL_RIVAL_PREF"));
+    }
+
+    [Fact]
+    public void The_last_race_of_the_list_ends_the_run()
+    {
+        using var w = World(levelIndex: 6);
+        w.Step(2);
+        // level 7 is group 1, index 1: rank 1
+        Assert.Equal(1, Rivals.currentRival!.CurrentOrder);
+        Assert.Equal(2, w.Squad.CurrentOrder);
+        Pass(w);
+        Assert.Equal(7, w.Game.GetLevelIndex());
+        Assert.False(w.Squad.IsRaceStarted);
+        Assert.Equal("1th", w.Squad.m_levelText!.Text);
+    }
+
+    [Fact]
+    public void A_rival_gets_one_extra_worker_per_so_many_rivals_into_its_group_but_never_more_than_nine()
+    {
+        using var w = World(levelIndex: 7 - 1 - 1); // level 6: group 1, index 0
+        w.Step(2);
+        var rival = Rivals.currentRival!;
+        Assert.Equal(2, rival.Container!.ActivePlayers.Count);
+
+        var group = new GroupSerializable
+        {
+            CurrentIndex = 4, AddCharacterIncremental = 2, BaseCharacterLevel = 0,
+            Vehicle = new VehicleSerializable { Type = VehicleType.default_vehicle, Weight = 4 },
+            Squad = new SquadSerializable { ListVisual = "0,8" },
+        };
+        Rivals.SpawnRival(group, new Vector3(-2.5f, 0, 80), 3);
+        w.Step();
+        Assert.Equal(9, Rivals.currentRival!.Container!.ActivePlayers.Count);
+    }
+
+    [Theory]
+    [InlineData(59f, false)]
+    [InlineData(61f, true)]
+    public void A_passed_rival_removes_itself_a_second_after_it_is_sixty_units_behind(float behind, bool removed)
+    {
+        using var w = World();
+        w.Step(2);
+        var first = Rivals.currentRival!;
+        Pass(w);
+        first.m_movement!.Enable = false;
+        w.Squad.m_movement!.Enable = false;
+        // Keep the rival in view of the camera so only the distance rule can remove it.
+        first.Transform.SetPositionX(w.Squad.Transform.Position.X);
+        first.Transform.SetPositionZ(w.Squad.Transform.Position.Z - behind);
+        Camera.Main!.Transform.Position = first.Transform.Position + new Vector3(0, 10, -12);
+        Camera.Main.Transform.EulerAngles = new Vector3(30, 0, 0);
+        CameraManager.Instance!.Enabled = false;
+        w.Seconds(1.2f);
+        Assert.Equal(removed, first.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(15f, 4f)]
+    [InlineData(5f, 3f)]
+    [InlineData(-5f, 2f)]
+    public void Camera_axis_mapping_clamps_then_remaps(float desired, float expected)
+    {
+        var axis = new FollowAxis
+        {
+            mapping = true,
+            mappingData = new MappingData { clamp = true, targetMin = 0, targetMax = 10, minValue = 2, maxValue = 4 },
+        };
+        Assert.Equal(expected, CameraManager.GetTargetPos(0f, 0f, desired, axis), 4);
+    }
+
+    [Theory]
+    [InlineData(false, 1f, 3f)]
+    [InlineData(true, 2f, 10f)]
+    [InlineData(true, -1f, 3f)]
+    [InlineData(true, 0.5f, 6.5f)]
+    public void Camera_axis_follow_and_lerp(bool follow, float lerp, float expected)
+    {
+        var axis = new FollowAxis { follow = follow, lerp = lerp };
+        Assert.Equal(expected, CameraManager.GetTargetPos(3f, 2f, 8f, axis), 4);
+    }
+}
