@@ -1,0 +1,191 @@
+using Haulers.Platform;
+using static Haulers.SceneBuild.VehiclePaint;
+using static Haulers.SceneBuild.VehicleDesign;
+using P = Haulers.SceneBuild.VehiclePalette;
+
+namespace Haulers.SceneBuild;
+
+/// <summary>The first nine vehicles: hand-pulled carts up to the minibus.</summary>
+internal static class SmallVehicleDesigns
+{
+    public static VehicleDesign HandCart() =>
+        new VehicleDesign("hand cart", P.Of("C8925A", "9C6A3C", "E8D9A8"), P.Of("D9534F", "A8743F", "F2C14E"), P.Of("4F8FCB", "A8743F", "8BC34A"))
+            .Box(Body, -0.45, -1.6, 0.42, 0.52, 0.95)
+            .Pair(Trim, -0.45, -1.6, 0.52, 0.82, 0.06, 0.445)
+            .Box(Trim, -0.45, -0.51, 0.52, 0.82, 0.95)
+            .Box(Trim, -1.54, -1.6, 0.52, 0.76, 0.95)
+            .Box(Dark, -1.0, -1.1, 0.27, 0.37, 1.14)
+            .Box(Wood, -1.5, -1.56, 0.0, 0.42, 0.06)
+            .Beam(Wood, (0, 0.47, -0.5), (0, 0.86, -0.04), 0.08, 0.08)
+            .Box(Wood, 0.0, -0.08, 0.84, 0.92, 0.55)
+            .Shape(Primitive.Sphere, Accent, (-0.15, 0.74, -1.25), (0.5, 0.44, 0.46))
+            .Box(Wood, -0.7, -1.05, 0.52, 0.86, 0.36, 0.2, on: V0 | V2)
+            .Shape(Primitive.Cylinder, White, (0.18, 0.66, -0.85), (0.34, 0.3, 0.34), on: V1)
+            .Wheels(-1.05, 0.32, 0.09, 0.56, Wood, Dark);
+
+    public static VehicleDesign GardenWagon() =>
+        new VehicleDesign("garden wagon", P.Of("3FA34D", "2F7D3A", "F28C28"), P.Of("2F80ED", "1F5FB8", "F2C94C"), P.Of("E94F64", "B83246", "8BC34A"))
+            .Box(Dark, -0.45, -1.95, 0.26, 0.34, 0.7)
+            .Box(Body, -0.38, -2.0, 0.34, 0.76, 1.04)
+            .Box(Dark, -0.44, -1.94, 0.74, 0.77, 0.92)
+            .Box(Trim, -0.37, -2.01, 0.5, 0.57, 1.06)
+            .Beam(Metal, (0, 0.3, -0.42), (0, 0.86, -0.04), 0.06, 0.06)
+            .Box(Dark, 0.0, -0.08, 0.84, 0.92, 0.36)
+            .Shape(Primitive.Sphere, Accent, (0.22, 0.9, -0.9), (0.44, 0.36, 0.44))
+            .Shape(Primitive.Sphere, Accent, (-0.18, 0.88, -1.45), (0.38, 0.32, 0.38))
+            .Shape(Primitive.Cylinder, Trim, (0.22, 1.1, -0.9), (0.06, 0.1, 0.06))
+            .Wheels(-0.65, 0.18, 0.12, 0.58).Wheels(-1.72, 0.18, 0.12, 0.58);
+
+    public static VehicleDesign GoKart() =>
+        new VehicleDesign("go-kart", P.Of("E53935", "FFFFFF", "FFC107"), P.Of("1E88E5", "FFEB3B", "FFFFFF"), P.Of("43A047", "212121", "FF9800"))
+            .Box(Dark, -0.2, -2.05, 0.12, 0.2, 0.9)
+            .Shape(Primitive.Wedge, Body, (0, 0.27, -0.35), (0.8, 0.26, 0.6))
+            .Box(Body, -0.65, -1.1, 0.2, 0.42, 0.6)
+            .Pair(Trim, -0.75, -1.6, 0.14, 0.34, 0.24, 0.5)
+            .Box(Dark, -1.2, -1.6, 0.2, 0.32, 0.5)
+            .Shape(Primitive.Box, Dark, (0, 0.52, -1.58), (0.5, 0.5, 0.1), (-12, 0, 0))
+            .Shape(Primitive.Cylinder, Dark, (0, 0.58, -0.98), (0.34, 0.04, 0.34), (-60, 0, 0))
+            .Box(Metal, -1.65, -2.0, 0.2, 0.5, 0.52)
+            .RodZ(Metal, 0.2, 0.42, -1.9, -2.2, 0.1, 0.1)
+            .Box(Metal, -1.66, -1.72, 0.78, 0.86, 0.6)
+            .Pair(Metal, -1.66, -1.72, 0.3, 0.86, 0.05, 0.28)
+            .Box(Accent, -1.95, -2.15, 0.74, 0.8, 1.0, on: V1)
+            .Pair(Dark, -2.02, -2.08, 0.5, 0.74, 0.04, 0.3, on: V1)
+            .Box(Dark, -2.05, -2.12, 0.14, 0.3, 1.2)
+            .Box(Accent, -0.02, -0.08, 0.12, 0.24, 1.0)
+            .Beam(Dark, (0, 0.2, -0.1), (0, 0.8, 0.06), 0.1, 0.1)
+            .Wheels(-0.45, 0.2, 0.22, 0.55).Wheels(-1.75, 0.25, 0.3, 0.58);
+
+    public static VehicleDesign CityCar() =>
+        new VehicleDesign("city car", P.Of("7ED6C5", "FFFFFF", "F7B731"), P.Of("FFD23F", "FFFFFF", "EE4266"), P.Of("F28DB2", "FFFFFF", "7B61FF"))
+            .Box(Body, -0.1, -2.8, 0.3, 0.85, 1.5)
+            .Shape(Primitive.Wedge, Body, (0, 0.95, -0.45), (1.44, 0.2, 0.7))
+            .Box(Body, -0.8, -2.55, 0.85, 1.45, 1.38)
+            .Box(Trim, -0.9, -2.5, 1.45, 1.56, 1.42)
+            .Box(Glass, -0.77, -0.82, 0.95, 1.38, 1.2)
+            .Box(Glass, -0.95, -2.35, 0.95, 1.38, 1.41)
+            .Box(Body, -1.6, -1.7, 0.92, 1.42, 1.43)
+            .Box(Glass, -2.53, -2.58, 0.97, 1.36, 1.18)
+            .Box(Accent, -0.1, -2.8, 0.55, 0.62, 1.52)
+            .Lamps(0.7, 0.5, -0.1)
+            .Tails(0.72, 0.55, -2.8)
+            .Box(Dark, -0.04, -0.14, 0.28, 0.44, 1.56)
+            .Box(Dark, -2.76, -2.88, 0.28, 0.44, 1.56)
+            .Box(Dark, -1.0, -2.3, 1.56, 1.61, 1.2, on: V1)
+            .Box(Accent, -1.2, -2.1, 1.61, 1.88, 0.9, on: V1)
+            .TowBar(-0.1)
+            .Wheels(-0.6, 0.3, 0.24, 0.68).Wheels(-2.25, 0.3, 0.24, 0.68);
+
+    public static VehicleDesign Pickup() =>
+        new VehicleDesign("pickup", P.Of("E8553E", "F2F2F2", "3A3F47"), P.Of("2D9CDB", "F2F2F2", "F2C94C"), P.Of("F2994A", "5D4037", "FFFFFF"))
+            .Box(Body, -0.1, -3.9, 0.4, 1.0, 1.8)
+            .Box(Body, -1.05, -2.15, 1.0, 1.75, 1.7)
+            .Box(Trim, -1.1, -2.1, 1.75, 1.82, 1.72)
+            .Box(Glass, -1.03, -1.07, 1.1, 1.66, 1.5)
+            .Box(Glass, -1.2, -1.95, 1.1, 1.66, 1.72)
+            .Box(Glass, -2.13, -2.17, 1.2, 1.66, 1.4)
+            .Pair(Body, -2.15, -3.9, 1.0, 1.3, 0.08, 0.86)
+            .Box(Body, -3.82, -3.9, 1.0, 1.3, 1.8)
+            .Box(Dark, -2.15, -3.82, 0.99, 1.02, 1.64)
+            .Box(Metal, -0.07, -0.12, 0.5, 0.8, 1.0)
+            .Lamps(0.86, 0.66, -0.1)
+            .Tails(1.12, 0.78, -3.9)
+            .Box(Metal, -0.02, -0.14, 0.32, 0.5, 1.86)
+            .Box(Metal, -3.86, -3.98, 0.32, 0.5, 1.86)
+            .RodX(Wood, 1.42, -3.0, 1.2, 0.8, on: V0)
+            .Box(Wood, -2.4, -3.0, 1.02, 1.52, 0.6, 0.4, on: V1)
+            .Box(Wood, -3.1, -3.7, 1.02, 1.4, 0.7, -0.3, on: V1)
+            .Box(Lamp, -1.2, -1.35, 1.82, 1.94, 1.2, on: V2)
+            .Box(Accent, -2.3, -3.6, 1.02, 1.32, 1.4, on: V2)
+            .TowBar(-0.1)
+            .Wheels(-0.8, 0.38, 0.3, 0.78).Wheels(-3.15, 0.38, 0.3, 0.78);
+
+    public static VehicleDesign Van() =>
+        new VehicleDesign("van", P.Of("FFFFFF", "2D9CDB", "F2C94C"), P.Of("F2C94C", "333A45", "E8553E"), P.Of("9B51E0", "FFFFFF", "27AE60"))
+            .Box(Body, -0.1, -0.8, 0.38, 1.1, 1.86)
+            .Box(Body, -0.8, -4.3, 0.38, 2.2, 1.86)
+            .Shape(Primitive.Wedge, Glass, (0, 1.6, -0.56), (1.7, 1.0, 0.5))
+            .Box(Trim, -0.1, -4.3, 0.95, 1.12, 1.88)
+            .Box(Glass, -0.85, -1.6, 1.3, 1.95, 1.88)
+            .Box(Dark, -1.9, -1.94, 0.45, 2.05, 1.88)
+            .Box(Dark, -4.3, -4.33, 0.45, 2.1, 0.03)
+            .Pair(Glass, -4.29, -4.34, 1.45, 1.95, 0.7, 0.42)
+            .Tails(0.85, 0.86, -4.3, 0.12, 0.45)
+            .Lamps(0.85, 0.66, -0.1)
+            .Box(Dark, -0.07, -0.12, 0.5, 0.8, 0.9)
+            .Box(Dark, -0.02, -0.14, 0.34, 0.5, 1.9)
+            .Box(Dark, -4.26, -4.4, 0.34, 0.5, 1.9)
+            .Box(Accent, -2.2, -3.7, 1.35, 1.9, 1.9, on: V0)
+            .Box(Dark, -1.2, -4.0, 2.2, 2.27, 1.5, on: V1)
+            .Pair(Metal, -1.3, -4.1, 2.27, 2.33, 0.08, 0.3, on: V1)
+            .Box(Glass, -2.1, -3.9, 1.4, 1.95, 1.88, on: V2)
+            .Box(Accent, -1.0, -3.0, 2.2, 2.45, 1.4, on: V2)
+            .TowBar(-0.1)
+            .Wheels(-0.72, 0.36, 0.28, 0.8).Wheels(-3.55, 0.36, 0.28, 0.8);
+
+    public static VehicleDesign Tractor() =>
+        new VehicleDesign("tractor", P.Of("2E9E4F", "F2C94C", "FFFFFF"), P.Of("E53935", "D9D9D9", "333333"), P.Of("1E73BE", "F2C94C", "FFFFFF"))
+            .HitchAt(0, 1.05, 0.3)
+            .Box(Dark, 0.0, -0.28, 0.55, 1.2, 0.9)
+            .Box(Body, -0.28, -1.95, 0.78, 1.55, 0.95)
+            .Box(Trim, -0.27, -1.95, 1.3, 1.38, 0.97)
+            .Box(Dark, -0.3, -3.2, 0.45, 0.8, 0.7)
+            .Box(Body, -1.95, -3.35, 1.2, 1.55, 1.1)
+            .Box(Glass, -2.0, -3.3, 1.55, 2.45, 1.36)
+            .Pair(Body, -1.96, -2.04, 1.55, 2.48, 0.08, 0.66)
+            .Pair(Body, -3.26, -3.34, 1.55, 2.48, 0.08, 0.66)
+            .Box(Trim, -1.9, -3.45, 2.48, 2.6, 1.55)
+            .Pair(Body, -2.15, -3.6, 1.58, 1.68, 0.56, 0.8)
+            .Shape(Primitive.Cylinder, Metal, (0.32, 1.95, -0.7), (0.1, 0.8, 0.1))
+            .Lamps(1.44, 0.3, -0.28, 0.2, 0.12)
+            .Tails(2.3, 0.66, -3.34, 0.1, 0.14)
+            .Box(Dark, -3.35, -3.7, 0.55, 0.85, 0.5)
+            .Box(Accent, -2.3, -3.0, 2.6, 2.75, 0.5, on: V1 | V2)
+            .TowBar(0.0)
+            .Wheels(-0.8, 0.42, 0.28, 0.62).Wheels(-2.85, 0.78, 0.5, 0.8);
+
+    public static VehicleDesign Jeep() =>
+        new VehicleDesign("jeep", P.Of("6B8E23", "3A3F47", "F2C94C"), P.Of("D9B26F", "5D4037", "E8553E"), P.Of("E53935", "212121", "FFFFFF"))
+            .Box(Body, -0.15, -3.6, 0.6, 1.22, 1.72)
+            .Pair(Trim, -0.2, -1.25, 1.0, 1.1, 0.3, 0.86)
+            .Pair(Trim, -2.45, -3.45, 1.0, 1.1, 0.3, 0.86)
+            .Box(Body, -1.3, -1.38, 1.22, 1.78, 1.7)
+            .Box(Glass, -1.27, -1.41, 1.28, 1.72, 1.55)
+            .Pair(Dark, -1.9, -2.0, 1.22, 1.65, 0.5, 0.42)
+            .Pair(Dark, -2.55, -2.63, 1.22, 2.02, 0.08, 0.8, on: V0 | V2)
+            .Box(Dark, -2.55, -2.63, 1.94, 2.02, 1.68, on: V0 | V2)
+            .Box(Trim, -1.38, -3.55, 1.22, 2.02, 1.7, on: V1)
+            .Box(Glass, -1.6, -2.5, 1.45, 1.85, 1.72, on: V1)
+            .Box(Lamp, -2.5, -2.68, 2.02, 2.12, 1.1)
+            .RodZ(Tyre, 0, 1.15, -3.6, -3.85, 0.8, 0.8)
+            .RodZ(Hub, 0, 1.15, -3.83, -3.88, 0.4, 0.4)
+            .Box(Dark, -0.1, -0.16, 0.7, 1.15, 0.9)
+            .Lamps(0.98, 0.62, -0.15, 0.22, 0.22)
+            .Tails(0.95, 0.8, -3.6, 0.14, 0.22)
+            .Box(Metal, 0.05, -0.1, 0.45, 0.62, 1.8)
+            .Box(Metal, -3.56, -3.7, 0.45, 0.62, 1.8)
+            .TowBar(-0.15)
+            .Wheels(-0.75, 0.46, 0.36, 0.82).Wheels(-2.95, 0.46, 0.36, 0.82);
+
+    public static VehicleDesign Minibus() =>
+        new VehicleDesign("minibus", P.Of("4FC3F7", "FFFFFF", "FF7043"), P.Of("FF8A65", "FFF3E0", "4DB6AC"), P.Of("AED581", "FFFFFF", "FFCA28"))
+            .Box(Body, -0.1, -4.95, 0.38, 1.3, 1.96)
+            .Box(Trim, -0.1, -4.95, 1.3, 2.3, 1.96)
+            .Box(Trim, -0.25, -4.8, 2.3, 2.42, 1.8)
+            .Box(Glass, -0.6, -4.5, 1.48, 2.1, 1.98)
+            .Box(Trim, -1.55, -1.68, 1.45, 2.15, 2.0)
+            .Box(Trim, -2.6, -2.73, 1.45, 2.15, 2.0)
+            .Box(Trim, -3.6, -3.73, 1.45, 2.15, 2.0)
+            .Pair(Glass, -0.07, -0.12, 1.45, 2.12, 0.8, 0.46)
+            .Box(Glass, -4.93, -4.98, 1.5, 2.1, 1.6)
+            .RodZ(Metal, 0, 1.05, -0.07, -0.13, 0.36, 0.36)
+            .Lamps(0.8, 0.68, -0.1, 0.24, 0.24)
+            .Tails(0.95, 0.82, -4.95, 0.16, 0.3)
+            .Box(Metal, -0.02, -0.14, 0.36, 0.52, 2.0)
+            .Box(Metal, -4.9, -5.04, 0.36, 0.52, 2.0)
+            .Shape(Primitive.Capsule, Accent, (0, 2.48, -2.4), (0.55, 1.5, 0.1), (90, 0, 0), on: V1)
+            .Box(Dark, -1.0, -4.2, 2.42, 2.5, 1.5, on: V2)
+            .Box(Accent, -1.3, -3.7, 2.5, 2.85, 1.3, on: V2)
+            .TowBar(-0.1)
+            .Wheels(-0.9, 0.36, 0.3, 0.82).Wheels(-4.1, 0.36, 0.3, 0.82);
+}

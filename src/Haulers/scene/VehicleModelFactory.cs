@@ -1,0 +1,135 @@
+using System.Numerics;
+using Haulers.Platform;
+using Haulers.Squad;
+
+namespace Haulers.SceneBuild;
+
+/// <summary>
+/// Builds the low-poly 3D models of the vehicles from the design tables: a root with a
+/// <see cref="VehicleModel"/>, a body of primitives, turning wheels and the connection block the ropes meet.
+/// A model's front is at local z = 0 and it extends towards -z; the wheels stand on y = 0.
+/// </summary>
+public static class VehicleModelFactory
+{
+    /// <summary>Where the connection block sits on every type without a stored connection.</summary>
+    public static readonly Vector3 DefaultConnection = new(0f, 0.9f, 0.1f);
+
+    internal static readonly Vector3 BlockSize = new(0.34f, 0.24f, 0.2f);
+    static readonly Color BlockColor = Color.FromHex("2A2D33");
+    static readonly Color HookColor = Color.FromHex("9AA1A9");
+
+    /// <summary>
+    /// The connection block positions of the types whose hitch is not at <see cref="DefaultConnection"/>,
+    /// in model-local coordinates; a fresh list each call, so a caller may keep or change it.
+    /// </summary>
+    public static IReadOnlyList<ConnectionSerializable> Connections
+    {
+        get
+        {
+            var list = new List<ConnectionSerializable>();
+            foreach (var type in Enum.GetValues<VehicleType>())
+            {
+                var design = VehicleDesigns.Get(type);
+                if (design.StoresHitch) list.Add(new ConnectionSerializable { Type = type, Pos = design.Hitch });
+            }
+            return list;
+        }
+    }
+
+    /// <summary>How many looks (colour and shape variants) the type has; variants are numbered from 0.</summary>
+    public static int VariantCount(VehicleType type) => DesignFor(ref type).Palettes.Length;
+
+    /// <summary>
+    /// Builds variant <paramref name="variant"/> of <paramref name="type"/> under <paramref name="parent"/>.
+    /// An unknown type builds the default vehicle and a variant out of range wraps round, each with a log line.
+    /// </summary>
+    public static VehicleModel Build(Scene scene, Transform? parent, VehicleType type, int variant = 0)
+    {
+        var design = DesignFor(ref type);
+        int count = design.Palettes.Length;
+        if (variant < 0 || variant >= count)
+        {
+            int used = ((variant % count) + count) % count;
+            Log.Warning($"Vehicle {type} has {count} variants, not {variant}; building variant {used}");
+            variant = used;
+        }
+        var palette = design.Palettes[variant];
+
+        var root = scene.CreateObject($"Vehicle_{type}_{variant}", parent);
+        var model = root.AddComponent<VehicleModel>();
+        model.Serializable = new VehicleSerializable { Type = type };
+
+        var body = scene.CreateObject("Body", root.Transform);
+        foreach (var part in design.Parts)
+        {
+            if (!part.ShownOn(variant)) continue;
+            var t = AddPrimitive(scene, body.Transform, part.Paint + " " + part.Shape, part.Shape, part.Center, part.Size, palette.Resolve(part.Paint));
+            t.LocalRotation = part.Rotation;
+        }
+        model.m_body = body;
+
+        int n = 0;
+        foreach (var axle in design.Axles)
+        {
+            if (axle.HalfTrack <= 0f) model.Rotators.Add(Wheel(scene, root.Transform, n++, axle, 0f, palette));
+            else
+            {
+                model.Rotators.Add(Wheel(scene, root.Transform, n++, axle, -axle.HalfTrack, palette));
+                model.Rotators.Add(Wheel(scene, root.Transform, n++, axle, axle.HalfTrack, palette));
+            }
+        }
+
+        model.m_connectionBlock = ConnectionBlock(scene, root.Transform, design.Hitch);
+        return model;
+    }
+
+    static VehicleDesign DesignFor(ref VehicleType type)
+    {
+        if (Enum.IsDefined(type)) return VehicleDesigns.Get(type);
+        Log.Error($"No vehicle design for type {(int)type}; building {VehicleType.default_vehicle}");
+        type = VehicleType.default_vehicle;
+        return VehicleDesigns.Get(type);
+    }
+
+    // The rotator sits on an unturned wheel object so its local x stays the axle; the tyre and the
+    // square hub under it turn with it, and the hub's corners make the rolling visible.
+    static Rotator Wheel(Scene scene, Transform parent, int index, VehicleDesign.Axle axle, float x, VehiclePalette palette)
+    {
+        var wheel = scene.CreateObject("Wheel_" + index, parent);
+        wheel.Transform.LocalPosition = new Vector3(x, axle.Radius, axle.Z);
+        var rotator = wheel.AddComponent<Rotator>();
+        rotator.rotateWay = Vector3.UnitX;
+
+        float d = axle.Radius * 2f;
+        var tyre = AddPrimitive(scene, wheel.Transform, "Tyre", Primitive.Cylinder, Vector3.Zero,
+            new Vector3(d, axle.Width, d), palette.Resolve(axle.Tyre));
+        tyre.LocalRotation = MathUtil.FromEuler(0f, 0f, 90f);
+        float hub = axle.Radius * 0.95f;
+        var hubT = AddPrimitive(scene, wheel.Transform, "Hub", Primitive.Box, Vector3.Zero,
+            new Vector3(axle.Width + 0.04f, hub, hub), palette.Resolve(axle.Hub));
+        hubT.LocalRotation = MathUtil.FromEuler(45f, 0f, 0f);
+        return rotator;
+    }
+
+    static GameObject ConnectionBlock(Scene scene, Transform parent, Vector3 position)
+    {
+        var block = scene.CreateObject("ConnectionBlock", parent);
+        block.Transform.LocalPosition = position;
+        AddPrimitive(scene, block.Transform, "Block", Primitive.Box, Vector3.Zero, BlockSize, BlockColor);
+        // A flat ring in front of the block for the ropes to loop through.
+        AddPrimitive(scene, block.Transform, "Hook", Primitive.Cylinder, new Vector3(0f, 0f, BlockSize.Z / 2f + 0.06f),
+            new Vector3(0.16f, 0.05f, 0.16f), HookColor);
+        return block;
+    }
+
+    static Transform AddPrimitive(Scene scene, Transform parent, string name, Primitive shape, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Color = color;
+        return go.Transform;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Haulers.Platform;
+using Haulers.Squad;
+
+namespace Haulers.SceneBuild;
+
+/// <summary>
+/// A look-book scene for the vehicle models: the chosen types laid out in rows on a paved yard, seen
+/// from behind and above like the game camera, each with its type name over it and its wheels turning.
+/// </summary>
+internal static class VehicleShowcase
+{
+    const float ColumnSpacing = 4.4f, RowSpacing = 11f;
+    const int MaxColumns = 5;
+    static readonly Color Sky = Color.FromHex("9ED8F7");
+    static readonly Color Yard = Color.FromHex("5B6068");
+    static readonly Color Grass = Color.FromHex("7CC152");
+    static readonly Color Marking = Color.FromHex("F5F3EA");
+
+    /// <summary>All 25 types in enum order, variant <paramref name="variant"/> of each (wrapped per type).</summary>
+    public static void Build(Scene scene, int variant = 0) =>
+        Build(scene, 0, Enum.GetValues<VehicleType>().Length, variant, 30f);
+
+    /// <summary><paramref name="count"/> types from <paramref name="first"/>, the camera turned by <paramref name="yaw"/> degrees round the yard.</summary>
+    public static void Build(Scene scene, int first, int count, int variant, float yaw)
+    {
+        var types = Enum.GetValues<VehicleType>();
+        first = Math.Clamp(first, 0, types.Length - 1);
+        count = Math.Clamp(count, 1, types.Length - first);
+        int columns = Math.Min(count, MaxColumns), rows = (count + columns - 1) / columns;
+        float width = (columns - 1) * ColumnSpacing, depth = rows * RowSpacing;
+
+        var root = scene.CreateObject("VehicleShowcase").Transform;
+        Block(scene, root, "Grass", Primitive.Plane, new(0, 0, depth / 2), new(400, 1, 400), Grass);
+        Block(scene, root, "Yard", Primitive.Plane, new(width / 2, 0.01f, depth / 2 - RowSpacing / 2),
+            new(width + ColumnSpacing + 2, 1, depth + 4), Yard);
+
+        for (int i = 0; i < count; i++)
+        {
+            var type = types[first + i];
+            int row = i / columns, column = i % columns;
+            var slot = scene.CreateObject("Slot " + type, root).Transform;
+            slot.LocalPosition = new Vector3(column * ColumnSpacing, 0.02f, row * RowSpacing);
+            Block(scene, slot, "Line", Primitive.Plane, new(0, 0.005f, 0.9f), new(3.6f, 1, 0.12f), Marking);
+            int v = variant % VehicleModelFactory.VariantCount(type);
+            VehicleModelFactory.Build(scene, slot, type, v);
+            var label = scene.CreateObject("Label", slot);
+            label.Transform.LocalPosition = new Vector3(0, 5f, -2f);
+            var text = label.AddComponent<WorldText>();
+            text.Text = $"{(int)type} {type}";
+            text.FontSize = 18;
+        }
+
+        var target = new Vector3(width / 2, 1f, depth / 2 - RowSpacing * 0.6f);
+        float distance = 7f + 1.7f * MathF.Max(width + 3f, depth * 0.55f);
+        var offset = Vector3.Transform(Vector3.Normalize(new Vector3(0, 0.8f, -1f)) * distance, MathUtil.FromEuler(0, yaw, 0));
+        var cam = scene.CreateObject("Main Camera");
+        cam.Transform.Position = target + offset;
+        cam.Transform.LookAt(target);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClip = 400f;
+        camera.ClearColor = Sky;
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(52f, 32f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 0.62f;
+        light.Ambient = new Color(0.5f, 0.54f, 0.62f);
+    }
+
+    static void Block(Scene scene, Transform parent, string name, Primitive shape, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Color = color;
+    }
+}
