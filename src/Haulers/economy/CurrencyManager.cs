@@ -30,12 +30,21 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
 
     public Cost? CurrentCost => _currentCost;
 
-    // Read through the store rather than cached: clearing the preferences (the end of a run) then resets it too.
+    // The balance is read once and written back on every change. A cleared store (the end of a run)
+    // therefore keeps the balance in memory, and the run's grant adds to it, as the player expects.
+    int _money;
+
     int Money
     {
-        get => PlayerPrefs.GetInt(MoneyKey, 0);
-        set => PlayerPrefs.SetInt(MoneyKey, value);
+        get => _money;
+        set
+        {
+            _money = value;
+            SavePref();
+        }
     }
+
+    protected override void Awake() => _money = PlayerPrefs.GetInt(MoneyKey, 0);
 
     /// <summary>Adds <paramref name="money"/> (negative subtracts); <paramref name="buyType"/> labels the caller, <paramref name="delay"/> is unused.</summary>
     public void AddMoney(int money, string buyType = "", float delay = 0f)
@@ -92,9 +101,10 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
         else Log.Info(text);
     }
 
-    public int GetPrefMoney() => Money;
+    /// <summary>The stored balance, which the top bar shows.</summary>
+    public int GetPrefMoney() => PlayerPrefs.GetInt(MoneyKey, 0);
 
-    public void SavePref() => PlayerPrefs.SetInt(MoneyKey, Money);
+    public void SavePref() => PlayerPrefs.SetInt(MoneyKey, _money);
 
     public int GetHighestMoney() => PlayerPrefs.GetInt(HighestMoneyKey, 0);
 

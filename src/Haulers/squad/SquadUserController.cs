@@ -106,6 +106,7 @@ public sealed class SquadUserController : SquadController
         UpdateAnimSpeed();
         OnEnemyPassed?.Invoke();
         RivalManager.PowerResetIfPresent();
+        if (RoadManager.Exists) RoadManager.Instance!.OnEnemyPassed();
     }
 
     public void RemoveWorker()

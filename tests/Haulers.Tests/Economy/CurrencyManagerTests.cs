@@ -84,13 +84,15 @@ public sealed class CurrencyManagerTests : EconomyFixture
     }
 
     [Fact]
-    public void The_balance_follows_the_store_so_a_cleared_store_starts_from_zero()
+    public void The_balance_in_memory_survives_a_cleared_store_and_the_grant_adds_to_it()
     {
         var money = Create(250);
         Assert.Equal(250, money.GetPrefMoney());
         PlayerPrefs.DeleteAll();
+        Assert.Equal(0, money.GetPrefMoney());
         money.AddMoney(500000, "Level completed");
-        Assert.Equal(500000, money.GetPrefMoney());
+        Assert.Equal(500250, money.GetPrefMoney());
+        Assert.Equal(500250, PlayerPrefs.GetInt("playerMoneyPref"));
     }
 
     [Fact]
