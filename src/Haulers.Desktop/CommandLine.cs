@@ -21,6 +21,8 @@ internal static class CommandLine
           --screenshot FILE     open the window, draw --frames frames, save the window as a PNG and exit
           --frames N            with --screenshot: frames to draw first (default 30)
           --marker X,Y,Z        draw a magenta cube at a world point and print where it lands on screen
+          --size WxH            open the window at W x H pixels (default 540x960)
+          --click X,Y@N         with --screenshot: press at window pixel X,Y on frame N (repeatable)
           --version             print the version and exit
           --help                print this help and exit
         """;
@@ -39,7 +41,7 @@ internal static class CommandLine
                 inline = arg[(eq + 1)..];
                 arg = arg[..eq];
             }
-            if (arg != "--marker" && !seen.Add(arg)) throw new UsageException($"option {arg} is given more than once");
+            if (arg is not ("--marker" or "--click") && !seen.Add(arg)) throw new UsageException($"option {arg} is given more than once");
 
             string Value()
             {
@@ -65,6 +67,8 @@ internal static class CommandLine
                 case "--frames": o.Frames = ParseInt(arg, Value(), 1, MaxFrames); break;
                 case "--autoplay": NoValue(); o.Autoplay = true; break;
                 case "--marker": o.Markers.Add(ParsePoint(arg, Value())); break;
+                case "--size": o.Size = ParseSize(arg, Value()); break;
+                case "--click": o.Clicks.Add(ParseClick(arg, Value())); break;
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 case "--version": NoValue(); o.Version = true; break;
                 default:
@@ -73,6 +77,7 @@ internal static class CommandLine
         }
         if (seen.Contains("--seconds") && !o.Headless) throw new UsageException("--seconds needs --headless");
         if (seen.Contains("--frames") && o.Screenshot is null) throw new UsageException("--frames needs --screenshot");
+        if (o.Clicks.Count > 0 && o.Screenshot is null) throw new UsageException("--click needs --screenshot");
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--headless and --screenshot cannot be used together");
         return o;
     }
@@ -105,5 +110,32 @@ internal static class CommandLine
             if (!float.TryParse(parts[k], NumberStyles.Float, CultureInfo.InvariantCulture, out p[k]) || !float.IsFinite(p[k]))
                 throw new UsageException($"option {option} needs X,Y,Z numbers, not '{text}'");
         return new Vector3(p[0], p[1], p[2]);
+    }
+
+    public const int MinWindowSide = 160, MaxWindowSide = 7680;
+
+    static (int Width, int Height) ParseSize(string option, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new UsageException($"option {option} needs WIDTHxHEIGHT in pixels, not '{text}'");
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+            throw new UsageException($"option {option} needs sides between {MinWindowSide} and {MaxWindowSide}, not {text}");
+        return (w, h);
+    }
+
+    static ScriptedClick ParseClick(string option, string text)
+    {
+        int at = text.IndexOf('@');
+        var xy = at < 0 ? [] : text[..at].Split(',');
+        if (xy.Length != 2
+            || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x)
+            || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || !float.IsFinite(y)
+            || !int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+            throw new UsageException($"option {option} needs X,Y@FRAME, not '{text}'");
+        if (frame < 1 || frame > MaxFrames) throw new UsageException($"option {option} needs a frame between 1 and {MaxFrames}, not {frame}");
+        return new ScriptedClick(new Vector2(x, y), frame);
     }
 }

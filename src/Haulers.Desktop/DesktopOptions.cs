@@ -19,4 +19,7 @@ internal sealed class DesktopOptions
     public bool Help;
     public bool Version;
     public List<Vector3> Markers = new();
+    /// <summary>The window's size; none opens it at the default portrait size.</summary>
+    public (int Width, int Height)? Size;
+    public List<ScriptedClick> Clicks = new();
 }

@@ -31,7 +31,13 @@ internal sealed class DesktopWindow
         _stopRequested = stopRequested;
     }
 
-    static bool Open(bool vsync)
+    /// <summary>The size to open at; none is the default portrait size.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Presses a screenshot run makes, by frame.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
+    bool Open(bool vsync)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -40,7 +46,8 @@ internal sealed class DesktopWindow
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = Size ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         // Escape belongs to the game (closing dialogs); quitting is the window's close button or Alt+F4.
@@ -54,6 +61,7 @@ internal sealed class DesktopWindow
         if (!Open(vsync: true)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(60);
         var renderer = new SceneRenderer();
+        renderer.DrawOverlays += new UiRenderer().Draw;
         try
         {
             Loop(renderer);
@@ -109,6 +117,7 @@ internal sealed class DesktopWindow
         if (!Open(vsync: false)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(0);
         var renderer = new SceneRenderer();
+        renderer.DrawOverlays += new UiRenderer().Draw;
         try
         {
             return Capture(renderer, path, frames, output);
@@ -128,6 +137,8 @@ internal sealed class DesktopWindow
         for (int f = 1; f <= frames && !Raylib.WindowShouldClose() && !_stopRequested(); f++)
         {
             _input.Feed(_host.Scene.Input);
+            for (int c = 0; c < Clicks.Count; c++)
+                if (Clicks[c].Frame == f) _host.Scene.Input.Press(Clicks[c].Position);
             _host.Tick();
             // The first frame pays for shader and buffer set-up; the figures are for the frames after it.
             if (f == 2) sw.Start();

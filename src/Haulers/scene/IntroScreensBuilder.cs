@@ -35,7 +35,7 @@ internal static class IntroScreensBuilder
         var tapArea = UiFactory.CreateRect(canvas, "TapArea", UiAnchor.BottomCenter, new Vector2(0f, 250f), new Vector2(900f, 560f));
         // The ring sits on the fingertip, which the finger icon has a little left of its middle.
         var ripple = UiBuild.Icon(tapArea, "Ripple", UiSprites.Ring, UiAnchor.TopCenter, Vector2.Zero,
-            new Vector2(200f, 200f), Color.White.WithAlpha(0.75f));
+            new Vector2(150f, 150f), Color.White.WithAlpha(0.7f));
         ripple.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         ripple.RectTransform.AnchoredPosition = new Vector2(-18f, -120f);
         ripple.AddComponent<Blink>();
