@@ -19,10 +19,13 @@ internal static class VehicleShowcase
 
     /// <summary>All 25 types in enum order, variant <paramref name="variant"/> of each (wrapped per type).</summary>
     public static void Build(Scene scene, int variant = 0) =>
-        Build(scene, 0, Enum.GetValues<VehicleType>().Length, variant, 30f);
+        Build(scene, 0, Enum.GetValues<VehicleType>().Length, variant, 15f, 0.85f);
 
-    /// <summary><paramref name="count"/> types from <paramref name="first"/>, the camera turned by <paramref name="yaw"/> degrees round the yard.</summary>
-    public static void Build(Scene scene, int first, int count, int variant, float yaw)
+    /// <summary>
+    /// <paramref name="count"/> types from <paramref name="first"/>, the camera turned by <paramref name="yaw"/> degrees
+    /// round the yard and brought nearer by <paramref name="zoom"/>.
+    /// </summary>
+    public static void Build(Scene scene, int first, int count, int variant, float yaw, float zoom = 1f)
     {
         var types = Enum.GetValues<VehicleType>();
         first = Math.Clamp(first, 0, types.Length - 1);
@@ -51,8 +54,8 @@ internal static class VehicleShowcase
             text.FontSize = 18;
         }
 
-        var target = new Vector3(width / 2, 1f, depth / 2 - RowSpacing * 0.6f);
-        float distance = 7f + 1.7f * MathF.Max(width + 3f, depth * 0.55f);
+        var target = new Vector3(width / 2, 1f, (rows - 1) * RowSpacing / 2 - 3.5f);
+        float distance = (7f + 1.7f * MathF.Max(width + 3f, depth * 0.55f)) / Math.Max(zoom, 0.1f);
         var offset = Vector3.Transform(Vector3.Normalize(new Vector3(0, 0.8f, -1f)) * distance, MathUtil.FromEuler(0, yaw, 0));
         var cam = scene.CreateObject("Main Camera");
         cam.Transform.Position = target + offset;
