@@ -31,6 +31,7 @@ internal sealed class GameHost : IDisposable
         TextAssets.Register(typeof(GameRoot).Assembly, "Haulers.Resources.");
         string remotePath = options.RemoteConfig ?? Path.Combine(dataDir, DataFolder.RemoteConfigName);
         Scene.Services.Set<IRemoteConfigService>(new FileRemoteConfig(remotePath, AppVersion));
+        Scene.Services.Set<IHapticsService>(new LoggingHapticsService());
         // Analytics, ads, review, haptics and the debug console register here as they are written.
 
         GameRoot.Build(Scene, new GameOptions { Autoplay = options.Autoplay });
