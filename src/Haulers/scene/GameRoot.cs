@@ -5,6 +5,7 @@ using Haulers.Economy;
 using Haulers.Levels;
 using Haulers.Platform;
 using Haulers.Squad;
+using Haulers.UI;
 using Haulers.Utility;
 using Haulers.Workers;
 
@@ -16,6 +17,18 @@ public static class GameRoot
     /// <summary>The player's lane; rivals race on the lane left of it.</summary>
     static readonly Vector3 PlayerLane = new(2.5f, 0f, 0f);
     static readonly Vector3 RivalMarker = new(-2.5f, 0f, 0f);
+    /// <summary>Above the world labels, below every screen.</summary>
+    const int FloatingTextSortOrder = -10;
+
+    static void BuildFloatingTexts(Scene scene)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "FloatingTexts", FloatingTextSortOrder, 0.5f);
+        canvas.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
+        var go = scene.CreateObject("TextEffects");
+        var texts = go.AddComponent<TextEffectController>();
+        texts.m_parent = canvas;
+        go.AddComponent<EarningTextRelay>().m_texts = texts;
+    }
 
     public static void Build(Scene scene, GameOptions options)
     {
@@ -23,11 +36,14 @@ public static class GameRoot
         GameAssets.Register();
 
         WorldPreviewBuilder.Build(scene);
+        ScreensBuilder.Build(scene);
+        BuildFloatingTexts(scene);
 
         // Managers are built switched off, wired, then switched on, so their first callbacks see their links.
         var managers = scene.CreateObject("Managers");
         managers.SetActive(false);
         var game = managers.AddComponent<GameManager>();
+        game.OnCreated = ScreensBuilder.OnGameManagerCreated;
         managers.AddComponent<RoutineManager>();
         managers.AddComponent<TapManager>();
         managers.AddComponent<CurrencyManager>().IncomeSource = new PlayerIncomeSource();
@@ -57,6 +73,7 @@ public static class GameRoot
 
         game.AddStartupStep("spawn squad", () => CharacterManager.Instance?.SpawnCharacter());
         game.AddStartupStep("start level", () => LevelManager.Instance?.InitLevel());
+        game.AddStartupStep("show intro", ScreensBuilder.ShowIntro);
 
         if (options.Autoplay) AutoplayReport.Attach(managers.AddComponent<AutoplayBot>());
         managers.SetActive(true);
