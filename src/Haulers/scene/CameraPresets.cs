@@ -7,8 +7,8 @@ namespace Haulers.SceneBuild;
 /// <summary>The camera's presets: behind the vehicle and above the squad, looking up the road.</summary>
 public static class CameraPresets
 {
-    static readonly Vector3 IdleOffset = new(-2.5f, 10.5f, -11f);
-    const float IdlePitch = 30f;
+    static readonly Vector3 IdleOffset = new(-1.6f, 8.2f, -9.5f);
+    const float IdlePitch = 26f;
 
     public static CameraSettingsSO[] All() =>
     [
@@ -16,12 +16,12 @@ public static class CameraPresets
         {
             Name = "IdleState",
             CameraType = CameraType.IdleState,
-            Position = new Vector3(0f, 10.5f, -11f),
+            Position = new Vector3(0.9f, 8.2f, -9.5f),
             Offset = IdleOffset,
             Rotation = MathUtil.FromEuler(IdlePitch, 0f, 0f),
             ShouldFollow = true,
-            // Sideways the camera stays between the two lanes; height never moves; along the road it follows closely.
-            AxisX = new FollowAxis { follow = false },
+            // Sideways the camera keeps both lanes in view; height never moves; along the road it follows closely.
+            AxisX = new FollowAxis { follow = true, lerp = 0.1f },
             AxisY = new FollowAxis { follow = false },
             AxisZ = new FollowAxis { follow = true, lerp = 0.25f },
         },
