@@ -62,6 +62,9 @@ public static class GameRoot
         levels.PlayerSquadPosition = () => CharacterManager.Instance?.CurrentCharacter?.Transform.Position ?? Vector3.Zero;
         levels.SetRaceStarted = started => CharacterManager.Instance?.CurrentCharacter?.SetRaceStarted(started);
         levels.SpawnRival = (group, pos, order) => RivalManager.Instance?.SpawnRival(group, pos, order);
+        levels.ShowSuccessScreen = () => UiManager.Get<SuccessCanvasController>()?.Show(null);
+        foreach (var screen in scene.AllOfType<SuccessCanvasController>())
+            ((SuccessCanvasController)screen).OnRestart = RunRestart.Restart;
         rivals.m_levelParent = world.Transform;
         rivals.m_rivalAsset = (parent, pos) => SquadBuilder.BuildRival(scene, parent, pos);
 

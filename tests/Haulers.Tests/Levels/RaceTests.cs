@@ -153,3 +153,31 @@ public class RaceTests
         Assert.Equal(expected, CameraManager.GetTargetPos(3f, 2f, 8f, axis), 4);
     }
 }
+
+public class RunRestartTests
+{
+    [Fact]
+    public void The_success_restart_keeps_only_the_race_counter_and_adds_the_grant_to_the_balance()
+    {
+        const string TwoRivals = "{\"LevelSerializableList\":[{\"GroupCount\":2,\"RaceDistance\":20,\"Vehicle\":{\"Type\":0,\"Weight\":4},\"Squad\":{\"ListVisual\":\"0,1\"}}]}";
+        using var w = new TestWorld(
+            prefs => { prefs.SetInt("level", 1); prefs.SetInt("playerMoneyPref", 1234); prefs.SetInt("Power_pref", 3); prefs.SetInt("TOTAL_RIVAL_PREF", 40); },
+            remote => remote.Set("default_level_v1.0", TwoRivals));
+        w.Step(2);
+        // Level 2 of 2 is not raced: the run is over at start-up.
+        var success = w.Scene.AllOfType<Haulers.UI.SuccessCanvasController>().Cast<Haulers.UI.SuccessCanvasController>().Single();
+        Assert.False(w.Squad.IsRaceStarted);
+        Assert.Equal(40, PlayerPrefs.GetInt("TOTAL_RIVAL_PREF"));
+
+        success.OnRestart!();
+        w.Step(2);
+
+        Assert.Equal(0, w.Game.GetLevelIndex());
+        Assert.Equal(0, PlayerPrefs.GetInt("Power_pref"));
+        Assert.Equal(1234 + 500000, PlayerPrefs.GetInt("playerMoneyPref"));
+        // The new run's first race counts too.
+        Assert.Equal(41, PlayerPrefs.GetInt("TOTAL_RIVAL_PREF"));
+        Assert.True(w.Squad.IsRaceStarted);
+        Assert.Equal(new[] { 0 }, Haulers.Workers.PlayerContainer.LoadDictionary().Characters);
+    }
+}

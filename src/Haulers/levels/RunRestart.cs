@@ -1,0 +1,24 @@
+using Haulers.Core;
+using Haulers.Economy;
+using Haulers.Platform;
+
+namespace Haulers.Levels;
+
+/// <summary>What the success screen's button does: a new run that keeps the race counter and the money.</summary>
+public static class RunRestart
+{
+    public const int MoneyGrant = 500000;
+    public const string GrantReason = "Level completed";
+
+    public static void Restart()
+    {
+        var levels = LevelManager.Instance;
+        int races = levels?.GetTotalPassedRival() ?? PlayerPrefs.GetInt(LevelManager.TotalRivalKey, 0);
+        PlayerPrefs.DeleteAll();
+        if (levels is not null) levels.SetTotalPassedRival(races);
+        else PlayerPrefs.SetInt(LevelManager.TotalRivalKey, races);
+        CurrencyManager.Instance?.AddMoney(MoneyGrant, GrantReason, 0f);
+        GameManager.Instance?.Initialize();
+        PlayerPrefs.Save();
+    }
+}
