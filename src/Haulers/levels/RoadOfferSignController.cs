@@ -1,0 +1,6 @@
+namespace Haulers.Levels;
+
+/// <summary>The sign that announces a skill offer a few races ahead.</summary>
+public sealed class RoadOfferSignController : RoadSignController
+{
+}
