@@ -14,6 +14,7 @@ internal static class HeadlessRunner
         for (; done < frames && !stopRequested(); done++) host.Tick();
         sw.Stop();
         output.WriteLine(Summary(done, sw.Elapsed.TotalSeconds));
+        output.WriteLine("game " + Haulers.Debugging.AutoplayReport.Summary());
         return 0;
     }
 
