@@ -35,7 +35,8 @@ public static class GameRoot
         TextAssets.Register(typeof(GameRoot).Assembly, "Haulers.Resources.");
         GameAssets.Register();
 
-        WorldPreviewBuilder.Build(scene);
+        WorldPreviewBuilder.BuildCameraAndSun(scene);
+        RoadBuilder.Build(scene);
         ScreensBuilder.Build(scene);
         BuildFloatingTexts(scene);
 

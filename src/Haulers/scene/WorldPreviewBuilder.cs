@@ -100,7 +100,8 @@ public static class WorldPreviewBuilder
         BuildClouds(scene, root, rng);
     }
 
-    static void BuildCameraAndSun(Scene scene)
+    /// <summary>The main camera and the sun, without the preview road around them.</summary>
+    public static void BuildCameraAndSun(Scene scene)
     {
         var cam = scene.CreateObject("Main Camera");
         cam.Transform.Position = CameraPosition;
