@@ -23,7 +23,8 @@ public sealed partial class Scene
     readonly List<Behaviour> _fixedUpdaters = new();
     readonly List<Behaviour> _updaters = new();
     readonly List<Behaviour> _lateUpdaters = new();
-    readonly List<Behaviour> _toStart = new();
+    List<Behaviour> _toStart = new();
+    List<Behaviour> _starting = new();
     readonly List<GameObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     readonly List<(double At, GameObject? Obj, Component? Comp)> _delayedDestroys = new();
@@ -136,16 +137,18 @@ public sealed partial class Scene
     void RunStarts()
     {
         if (_toStart.Count == 0) return;
-        // Starts that add components put them on the list for the next frame, so one frame later is exact.
-        var batch = _toStart.ToArray();
+        // Starts that add components put them on the list for the next frame, so one frame later is exact;
+        // the two lists swap so a frame with waiting, switched-off components allocates nothing.
+        (_starting, _toStart) = (_toStart, _starting);
         _toStart.Clear();
-        foreach (var b in batch)
+        foreach (var b in _starting)
         {
             if (b.Started || b.IsDestroying) continue;
             if (!b.IsActiveAndEnabled) { _toStart.Add(b); continue; }
             b.Started = true;
             Call(b, Phase.Start);
         }
+        _starting.Clear();
     }
 
     public static void Destroy(GameObject? obj, float delay = 0f)

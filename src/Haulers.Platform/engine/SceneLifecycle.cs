@@ -23,6 +23,8 @@ public sealed partial class Scene
     {
         if (!b.EnableCalled) return;
         b.EnableCalled = false;
+        // Switched off before its first frame: it waits for the next OnEnable, not in the start queue.
+        if (!b.Started) _toStart.Remove(b);
         Call(b, Phase.Disable);
     }
 
