@@ -1,0 +1,111 @@
+using System.Globalization;
+using Haulers.Core;
+using Haulers.Economy;
+using Haulers.Levels;
+using Haulers.Platform;
+using Haulers.UI;
+using Haulers.Workers;
+
+namespace Haulers.Debugging;
+
+/// <summary>
+/// The buying half of the headless player: whenever an upgrade can be paid it presses that button of
+/// the real panel, a merge first, otherwise the cheapest. It also logs the first purchase, every tenth
+/// pass and each new longest wait between two passes, so a run shows where it slows down.
+/// </summary>
+public sealed class AutoplayBuyer : Behaviour
+{
+    public const int PassReportEvery = 10;
+
+    IncrementalCanvasController? _panel;
+    GameManager? _game;
+    int _purchases;
+    int _lastLevel = -1;
+    double _lastPassAt;
+    double _longestGap;
+    bool _runComplete;
+
+    public int Purchases => _purchases;
+    public double LongestGap => _longestGap;
+
+    protected override void Update()
+    {
+        double now = Scene.Time.TimeSinceStart;
+        TrackPasses(now);
+        var choice = Choose();
+        if (choice?.m_button is not { } button || !button.Click()) return;
+        _purchases++;
+        if (_purchases == 1) Report(now, $"first purchase: {choice.m_dataType}");
+    }
+
+    /// <summary>The button a purchase would press now, or none.</summary>
+    public IncrementalButtonSetter? Choose()
+    {
+        var panel = Panel();
+        if (panel is null || !panel.IsShown) return null;
+        int money = CurrencyManager.Exists ? CurrencyManager.Instance!.GetPrefMoney() : 0;
+        var roster = CharacterManager.Exists ? CharacterManager.Instance?.CurrentCharacter?.Container : null;
+        IncrementalButtonSetter? best = null;
+        foreach (var b in panel.Buttons)
+        {
+            if (b is null || !b.GameObject.ActiveInHierarchy || b.IsAtMax || b.Price > money) continue;
+            if (b.m_dataType == DataType.Merge) return roster?.IsMergeExist() == true ? b : null;
+            if (b.m_dataType == DataType.NewWorker && (roster is null || roster.ActivePlayers.Count >= GameConstants.TotalPlayerCount)) continue;
+            if (best is null || b.Price < best.Price) best = b;
+        }
+        return best;
+    }
+
+    IncrementalCanvasController? Panel()
+    {
+        if (_panel is { IsDestroyed: false }) return _panel;
+        _panel = UiManager.Exists ? UiManager.Get<IncrementalCanvasController>() : null;
+        return _panel;
+    }
+
+    void TrackPasses(double now)
+    {
+        if (_game is not { IsDestroyed: false }) _game = Scene.FindFirst<GameManager>();
+        if (_game is null) return;
+        int level = _game.GetLevelIndex();
+        if (_lastLevel < 0) { _lastLevel = level; _lastPassAt = now; return; }
+        if (level != _lastLevel)
+        {
+            double gap = now - _lastPassAt;
+            int passes = level - _lastLevel;
+            _lastLevel = level;
+            _lastPassAt = now;
+            if (gap > _longestGap)
+            {
+                _longestGap = gap;
+                Report(now, $"longest wait between passes so far: {gap:0}s (before level {level + 1})");
+            }
+            if (passes > 0 && (level + 1) % PassReportEvery == 0)
+                Report(now, $"level {level + 1}: money {Money}, workers {Workers}, purchases {_purchases}, " +
+                    $"levels income {Lvl(DataType.Income)} power {Lvl(DataType.Power)} worker {Lvl(DataType.NewWorker)} merge {Lvl(DataType.Merge)}");
+        }
+        int total = LevelManager.Exists ? LevelManager.Instance!.GetTotalRivalCount() : int.MaxValue;
+        if (!_runComplete && level + 1 >= total)
+        {
+            _runComplete = true;
+            Report(now, $"run complete: every rival passed (longest wait {_longestGap:0}s)");
+        }
+    }
+
+    static int Money => CurrencyManager.Exists ? CurrencyManager.Instance!.GetPrefMoney() : 0;
+
+    static string Workers
+    {
+        get
+        {
+            var roster = CharacterManager.Exists ? CharacterManager.Instance?.CurrentCharacter?.Container : null;
+            if (roster is null) return "none";
+            return string.Join(",", roster.ActivePlayers.Select(w => w.GetLevel()).OrderByDescending(l => l));
+        }
+    }
+
+    static int Lvl(DataType type) => IncrementalManager.Instance?.GetLevel(type) ?? 0;
+
+    static void Report(double now, string text) =>
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay t={now:0.0}s {text}"));
+}

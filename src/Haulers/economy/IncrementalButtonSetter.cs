@@ -1,0 +1,348 @@
+using System.Collections;
+using System.Globalization;
+using Haulers.Core;
+using Haulers.Monetization;
+using Haulers.Platform;
+using Haulers.Squad;
+using Haulers.UI;
+using Haulers.Workers;
+
+namespace Haulers.Economy;
+
+/// <summary>
+/// One upgrade button of the panel: the price of its kind's next level, greyed out while it cannot be
+/// paid, "MAX" at the top level, and a free upgrade for an ad once the player could afford it before.
+/// The merge button shows only while a merge is possible; the new-worker button asks for a merge once
+/// the squad is full. Its look changes only when it is refreshed.
+/// </summary>
+public sealed class IncrementalButtonSetter : Behaviour
+{
+    public enum View { NotEnough = 0, Enough = 1, Rewarded = 2 }
+
+    public const string FirstWorkerKey = "is_first_worker";
+    public const string FirstMergeKey = "is_first_merge";
+    public const string MaxText = "MAX";
+    public const string MergeCharacterText = "Merge Character";
+    public const string FreeTextFormat = "+{0} Free";
+    public const string BuyType = "Incremental";
+    const string InitialCost = "currency_0";
+
+    /// <summary>Raised by every button's press with the pressed button.</summary>
+    public static event Action<IncrementalButtonSetter>? OnClick;
+
+    /// <summary>
+    /// Set by the ad layer: shows a rewarded video of a kind with its start, not-ready/failed/skipped and
+    /// success actions. Unset means no video can be shown, which counts as not ready.
+    /// </summary>
+    public static Action<RewardType, Action?, Action?, Action?>? DisplayRewarded;
+
+    public DataType m_dataType;
+    public GameObject? m_passiveView;
+    public GameObject? m_rewardedView;
+    public TextLabel? m_moneyText;
+    public TextLabel? m_rewardedText;
+    public DiscountComponent? m_discount;
+    public Button? m_button;
+
+    Cost _cost = new(InitialCost);
+    View _view;
+    RewardType _rewardType;
+    int _currentLevel, _maxLevel;
+    bool _isRewardedReady;
+    float _rewardedDelay = 1f;
+    Routine? _rewardedRoutine;
+    SquadUserController? _squad;
+    int _shownPrice = -1;
+
+    public View CurrentView => _view;
+    public RewardType RewardKind => _rewardType;
+    public DataType Kind => m_dataType;
+    public int Price => _cost.GetItemCost();
+    public bool IsAtMax => _currentLevel >= _maxLevel;
+    public bool IsRewardedReady => _isRewardedReady;
+    public float RewardedDelay => _rewardedDelay;
+
+    protected override void Awake()
+    {
+        _cost = new Cost(InitialCost);
+        _rewardedDelay = RemoteConfigUtility.GetInstance().GetRemoteWithKey(RemoteKey.REWARDED_BUTTON_DELAY_VALUE, 1f, true);
+        if (!float.IsFinite(_rewardedDelay) || _rewardedDelay < 0f)
+        {
+            Log.Warning($"Upgrade button '{Name}': rewarded delay {_rewardedDelay} is not usable; using 1 second.");
+            _rewardedDelay = 1f;
+        }
+        _rewardType = RewardTypeOf(m_dataType);
+    }
+
+    protected override void OnEnable()
+    {
+        OnClick -= OnClickAction;
+        IncrementalManager.OnUpgrade -= SetButton;
+        OnClick += OnClickAction;
+        IncrementalManager.OnUpgrade += SetButton;
+    }
+
+    protected override void OnDisable()
+    {
+        OnClick -= OnClickAction;
+        IncrementalManager.OnUpgrade -= SetButton;
+    }
+
+    public static RewardType RewardTypeOf(DataType type) => type switch
+    {
+        DataType.Income => RewardType.Income,
+        DataType.NewWorker => RewardType.NewWorker,
+        DataType.Power => RewardType.Power,
+        DataType.Merge => RewardType.Merge,
+        _ => RewardType.None,
+    };
+
+    /// <summary>Refreshes the button; it always shows its own kind, whatever the argument.</summary>
+    public void SetButton(DataType dataType)
+    {
+        var model = IncrementalManager.Instance;
+        if (model is null) return;
+        _maxLevel = model.GetMaxLevel(m_dataType);
+        _currentLevel = model.GetLevel(m_dataType);
+        if (_currentLevel >= _maxLevel)
+        {
+            ShowDiscountText(false);
+            SetMoneyText(MaxText);
+            SetPassive(true);
+            return;
+        }
+
+        int price = model.GetCurrentCost(m_dataType);
+        _cost.ChangeCost(price);
+        // Refreshes come at every hit; the text is formatted again only when the price changed.
+        if (price != _shownPrice)
+        {
+            SetMoneyText(NumberConverter.ConvertToKMB_Format(price));
+            _shownPrice = price;
+        }
+        SetDiscountView();
+
+        bool canBuy = CurrencyManager.Instance?.CanBuy(_cost) ?? false;
+        if (m_dataType == DataType.Merge && !CheckMergeButton(canBuy)) return;
+        if (m_dataType == DataType.NewWorker && CheckWorkerButton()) return;
+
+        SetPassive(!canBuy);
+        UpdateButton(canBuy);
+        if (m_dataType == DataType.NewWorker && canBuy && IsWorkerFirstCanBuy())
+            UiManager.Get<TutorialUiController>()?.Show(DataType.NewWorker);
+        m_button?.OnClick.SetListener(RaiseClick);
+    }
+
+    void RaiseClick() => OnClick?.Invoke(this);
+
+    /// <summary>Decides between the enough, not-enough and free-for-an-ad looks.</summary>
+    public void UpdateButton(bool canBuy)
+    {
+        bool rewardedAllowed = IncrementalButtonModeManager.IsUpgradeRewarded(m_dataType);
+        if (canBuy && !rewardedAllowed) IncrementalButtonModeManager.UpdateRewardedMode(1, m_dataType);
+
+        if (canBuy)
+        {
+            RewardedVisibility(false);
+            m_discount?.SetButtonActive(true);
+            _isRewardedReady = false;
+            _view = View.Enough;
+        }
+        else if (rewardedAllowed)
+        {
+            StartRewardedDelay();
+            if (_isRewardedReady)
+            {
+                RewardedVisibility(true);
+                _view = View.Rewarded;
+            }
+        }
+        else
+        {
+            RewardedVisibility(false);
+            m_discount?.SetButtonActive(false);
+            _view = View.NotEnough;
+        }
+    }
+
+    // Refreshes come at every hit; one pending delay is enough, and a restarted one would never end.
+    void StartRewardedDelay()
+    {
+        if (_isRewardedReady || _rewardedRoutine is { IsRunning: true } || !IsActiveAndEnabled) return;
+        _rewardedRoutine = StartRoutine(RewardedDelayRoutine());
+    }
+
+    IEnumerator RewardedDelayRoutine()
+    {
+        yield return new WaitForSeconds(_rewardedDelay);
+        if (IncrementalButtonModeManager.IsUpgradeRewarded(m_dataType) && !CanAfford()) _isRewardedReady = true;
+    }
+
+    bool CanAfford()
+    {
+        if (IncrementalManager.Instance is { } model) _cost.ChangeCost(model.GetCurrentCost(m_dataType));
+        return CurrencyManager.Instance?.CanBuy(_cost) ?? false;
+    }
+
+    public void OnClickAction(IncrementalButtonSetter obj)
+    {
+        if (obj != this) return;
+        _rewardType = RewardTypeOf(m_dataType);
+        if (m_dataType == DataType.NewWorker && CheckWorkerButton()) return;
+        // At the top level the button shows "MAX" and a press changes nothing.
+        if (IncrementalManager.Instance is { } model && model.GetLevel(m_dataType) >= model.GetMaxLevel(m_dataType)) return;
+
+        switch (_view)
+        {
+            case View.NotEnough:
+            case View.Enough:
+                TryUpgrade();
+                break;
+            case View.Rewarded:
+                ShowRewarded();
+                break;
+        }
+    }
+
+    void ShowRewarded()
+    {
+        var kind = m_dataType;
+        Action onStart = () => SetInteraction(false);
+        Action onFail = () => SetInteraction(true);
+        Action onSuccess = () =>
+        {
+            IncreaseLevelWithRewarded(kind);
+            IncrementalButtonModeManager.UpdateRewardedMode(0, kind);
+            RewardedVisibility(false);
+            SetInteraction(true);
+        };
+        if (DisplayRewarded is { } display) display(_rewardType, onStart, onFail, onSuccess);
+        else onFail();
+    }
+
+    public void TryUpgrade()
+    {
+        if (CurrencyManager.Instance is not { } wallet) return;
+        if (wallet.TryBuy(_cost, BuyType)) IncrementalManager.Instance?.IncreaseLevel(m_dataType);
+    }
+
+    public void IncreaseLevelWithRewarded(DataType dataType)
+    {
+        var model = IncrementalManager.Instance;
+        if (model is null) return;
+        switch (dataType)
+        {
+            case DataType.Income:
+            case DataType.Power:
+                model.IncreaseLevelWithRewarded(dataType);
+                break;
+            case DataType.NewWorker:
+                int count = model.GetRewardedIncreaseCount(dataType);
+                model.IncreaseLevelWithRewarded(dataType);
+                var roster = GetContainer();
+                for (int i = 1; i < count; i++) roster?.SpawnCharacter();
+                break;
+            case DataType.Merge:
+                model.IncreaseLevel(dataType);
+                break;
+        }
+    }
+
+    /// <summary>True when the squad is full: the button then asks for a merge instead of a price.</summary>
+    public bool CheckWorkerButton()
+    {
+        var roster = GetContainer();
+        if (roster is null || roster.ActivePlayers.Count < GameConstants.TotalPlayerCount) return false;
+        RewardedVisibility(false);
+        ShowDiscountText(false);
+        SetMoneyText(MergeCharacterText);
+        SetPassive(true);
+        return true;
+    }
+
+    /// <summary>Hides the merge button while no merge is possible; answers whether it stays.</summary>
+    public bool CheckMergeButton(bool canBuy)
+    {
+        var roster = GetContainer();
+        if (roster is null || !roster.IsMergeExist())
+        {
+            GameObject.SetActive(false);
+            return false;
+        }
+        if (canBuy && IsFirstMerge()) UiManager.Get<TutorialUiController>()?.Show(DataType.Merge);
+        GameObject.SetActive(true);
+        return true;
+    }
+
+    /// <summary>True the first time only: the key is cleared as it is read.</summary>
+    public bool IsFirstMerge() => TakeFirst(FirstMergeKey);
+
+    public bool IsWorkerFirstCanBuy() => TakeFirst(FirstWorkerKey);
+
+    static bool TakeFirst(string key)
+    {
+        if (PlayerPrefs.GetInt(key, 1) != 1) return false;
+        PlayerPrefs.SetInt(key, 0);
+        return true;
+    }
+
+    public void RewardedVisibility(bool value)
+    {
+        if (value && m_dataType != DataType.Merge && m_rewardedText is not null)
+        {
+            int count = IncrementalManager.Instance?.GetRewardedIncreaseCount(m_dataType) ?? 1;
+            m_rewardedText.Text = string.Format(CultureInfo.InvariantCulture, FreeTextFormat, count);
+        }
+        m_rewardedText?.GameObject.SetActive(value);
+        m_rewardedView?.SetActive(value);
+    }
+
+    public void ShowDiscountText(bool value)
+    {
+        m_discount?.GameObject.SetActive(value);
+        m_moneyText?.GameObject.SetActive(!value);
+    }
+
+    public void SetDiscountView()
+    {
+        var model = IncrementalManager.Instance;
+        if (model is null) return;
+        int cost = model.GetCurrentCost(m_dataType), baseCost = model.GetCurrentBaseCost(m_dataType);
+        if (cost < baseCost)
+        {
+            ShowDiscountText(true);
+            m_discount?.SetMoneyText(cost, baseCost);
+        }
+        else
+        {
+            ShowDiscountText(false);
+        }
+    }
+
+    public void SetInteraction(bool value)
+    {
+        if (m_button is not null) m_button.Interactable = value;
+    }
+
+    void SetMoneyText(string text)
+    {
+        if (m_moneyText is not null) m_moneyText.Text = text;
+        _shownPrice = -1;
+    }
+
+    void SetPassive(bool value) => m_passiveView?.SetActive(value);
+
+    /// <summary>The player's squad's roster, looked up again whenever the squad is gone.</summary>
+    public PlayerContainer? GetContainer()
+    {
+        if (_squad is null || _squad.IsDestroyed || _squad.IsDestroying)
+            _squad = CharacterManager.Exists ? CharacterManager.Instance?.CurrentCharacter : null;
+        return _squad?.Container;
+    }
+
+    public static void ClearEvents()
+    {
+        OnClick = null;
+        DisplayRewarded = null;
+    }
+}
