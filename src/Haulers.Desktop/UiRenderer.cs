@@ -20,6 +20,7 @@ internal sealed class UiRenderer : IDisposable
     readonly List<UiDrawItem> _items = new(512);
     readonly UiFonts _fonts;
     readonly UiTextPainter _text;
+    readonly OutlinedTextCache _outlined;
     readonly IconPainter _icons;
     readonly RoundedRects _rounded;
     readonly Vector2[] _fan = new Vector2[96];
@@ -35,7 +36,8 @@ internal sealed class UiRenderer : IDisposable
     {
         _fonts = new UiFonts();
         TextMeasure.Measurer = _fonts;
-        _text = new UiTextPainter(_fonts);
+        _outlined = new OutlinedTextCache(_fonts);
+        _text = new UiTextPainter(_fonts, _outlined);
         _icons = new IconPainter(_fonts);
         _rounded = new RoundedRects();
     }
@@ -46,16 +48,18 @@ internal sealed class UiRenderer : IDisposable
         UiRenderQueue.Collect(scene, _items);
         ItemsLastFrame = _items.Count;
         if (_items.Count == 0) return;
-        // Icons are painted into their own textures, which must happen before any scissor is set.
+        // Icons and outlined texts are painted into textures of their own, before any scissor is set.
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
             if (it.Kind == UiDrawKind.Image && it.SpriteKey is { } key) _icons.Get(key, MathF.Max(it.Size.X, it.Size.Y));
+            else if (it.Kind == UiDrawKind.Text) _outlined.Prepare(it);
         }
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < _items.Count; i++) DrawItem(_items[i]);
         SetScissor(false, default);
         Rlgl.EnableBackfaceCulling();
+        _outlined.EndFrame();
     }
 
     /// <summary>
@@ -97,6 +101,22 @@ internal sealed class UiRenderer : IDisposable
             if (px <= 0f) continue;
             _fonts.Face(label.Bold).AtlasFor(px);
             _fonts.Face(label.Bold).AtlasFor(px * Pulse);
+            if (label.OutlineWidth > 0f && label.Color.A + label.OutlineColor.A > 0f && label.DisplayText.Length > 0)
+            {
+                float scale = px / label.ComputedFontSize;
+                for (float size = px; size <= px * 1.1f * OutlinedTextCache.SizeRatio; size *= OutlinedTextCache.SizeRatio)
+                    _outlined.Prepare(new UiDrawItem
+                    {
+                        Kind = UiDrawKind.Text,
+                        Text = label.DisplayText,
+                        FontSize = size,
+                        Bold = label.Bold,
+                        Alignment = label.Alignment,
+                        Color = label.Color,
+                        OutlineColor = label.OutlineColor,
+                        OutlineWidth = label.OutlineWidth * scale * size / px,
+                    });
+            }
         }
     }
 
@@ -220,6 +240,7 @@ internal sealed class UiRenderer : IDisposable
         _disposed = true;
         if (ReferenceEquals(TextMeasure.Measurer, _fonts)) TextMeasure.Measurer = null!;
         _icons.Dispose();
+        _outlined.Dispose();
         _rounded.Dispose();
         _fonts.Dispose();
     }

@@ -7,19 +7,26 @@ namespace Haulers.Desktop;
 
 /// <summary>
 /// Draws a text draw item glyph by glyph, with the same advances the measurer used to fit and
-/// wrap it, aligned in its box; an outline is the text drawn around a ring of offsets first.
+/// wrap it, aligned in its box. Outlined text comes from <see cref="OutlinedTextCache"/> as one
+/// quad: an outline is many passes over the glyphs, which a software renderer pays for in fill.
 /// Coordinates are relative to the item's centre (the caller has moved the origin there).
 /// </summary>
 internal sealed unsafe class UiTextPainter
 {
     readonly UiFonts _fonts;
+    readonly OutlinedTextCache _outlined;
 
-    public UiTextPainter(UiFonts fonts) => _fonts = fonts;
+    public UiTextPainter(UiFonts fonts, OutlinedTextCache outlined)
+    {
+        _fonts = fonts;
+        _outlined = outlined;
+    }
 
     public void Draw(in UiDrawItem item, Vector2 center)
     {
         var text = item.Text;
         if (string.IsNullOrEmpty(text) || item.FontSize <= 0f) return;
+        if (OutlinedTextCache.Wants(item) && _outlined.Draw(item, center)) return;
         var face = _fonts.Face(item.Bold);
         float size = item.FontSize;
         var font = face.AtlasFor(size);
@@ -47,7 +54,7 @@ internal sealed unsafe class UiTextPainter
             DrawLines(face, font, text, size, lineHeight, left, y0, item.Size.X, hf, UiColors.ToRaylib(item.Color));
     }
 
-    static void DrawLines(FontFace face, Font font, string text, float size, float lineHeight, float left, float y, float boxW,
+    internal static void DrawLines(FontFace face, Font font, string text, float size, float lineHeight, float left, float y, float boxW,
         float hf, RColor color)
     {
         int start = 0;

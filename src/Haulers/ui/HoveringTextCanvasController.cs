@@ -26,6 +26,7 @@ public sealed class HoveringTextCanvasController : Behaviour
     public Canvas? ParentCanvas;
 
     float _shadowAlpha;
+    float _textOutlineAlpha = 1f, _shadowOutlineAlpha = 1f;
     Routine? _routine;
     RectTransform? _rect;
 
@@ -36,6 +37,8 @@ public sealed class HoveringTextCanvasController : Behaviour
         if (Instance is null || Instance.IsDestroyed || Instance.Scene != Scene) Instance = this;
         _rect = GetComponent<RectTransform>();
         _shadowAlpha = HoveringTextShadow?.Color.A ?? 0f;
+        _textOutlineAlpha = HoveringText?.OutlineColor.A ?? 1f;
+        _shadowOutlineAlpha = HoveringTextShadow?.OutlineColor.A ?? 1f;
     }
 
     protected override void OnEnable()
@@ -61,8 +64,8 @@ public sealed class HoveringTextCanvasController : Behaviour
     {
         var start = Vector2.Zero;
         if (_rect is not null) _rect.AnchoredPosition = start;
-        SetAlpha(HoveringText, 1f);
-        SetAlpha(HoveringTextShadow, _shadowAlpha);
+        SetAlpha(HoveringText, 1f, _textOutlineAlpha);
+        SetAlpha(HoveringTextShadow, _shadowAlpha, ShadowOutline(_shadowAlpha));
         if (ParentCanvas is not null) ParentCanvas.Enabled = true;
         float elapsed = 0f, fadeElapsed = 0f;
         while (true)
@@ -73,23 +76,29 @@ public sealed class HoveringTextCanvasController : Behaviour
             if (elapsed >= FadeDelay && fadeElapsed <= TransparencyDuration)
             {
                 float a = 1f - Math.Clamp(fadeElapsed / TransparencyDuration, 0f, 1f);
-                SetAlpha(HoveringText, a);
-                SetAlpha(HoveringTextShadow, Math.Clamp(a / 3f, 0f, _shadowAlpha));
+                SetAlpha(HoveringText, a, a * _textOutlineAlpha);
+                float shadow = Math.Clamp(a / 3f, 0f, _shadowAlpha);
+                SetAlpha(HoveringTextShadow, shadow, ShadowOutline(shadow));
                 fadeElapsed += dt;
             }
             if (elapsed > Duration)
             {
                 if (ParentCanvas is not null) ParentCanvas.Enabled = false;
-                SetAlpha(HoveringText, 0f);
-                SetAlpha(HoveringTextShadow, 0f);
+                SetAlpha(HoveringText, 0f, 0f);
+                SetAlpha(HoveringTextShadow, 0f, 0f);
                 yield break;
             }
             yield return null;
         }
     }
 
-    static void SetAlpha(TextLabel? label, float a)
+    // A label's outline is part of its text: it fades in step with it.
+    float ShadowOutline(float shadowAlpha) => _shadowAlpha > 0f ? shadowAlpha / _shadowAlpha * _shadowOutlineAlpha : 0f;
+
+    static void SetAlpha(TextLabel? label, float a, float outline)
     {
-        if (label is not null) label.Color = label.Color.WithAlpha(a);
+        if (label is null) return;
+        label.Color = label.Color.WithAlpha(a);
+        label.OutlineColor = label.OutlineColor.WithAlpha(outline);
     }
 }

@@ -76,6 +76,8 @@ public sealed class FeedbackEffectTests
         Assert.True(rect.AnchoredPosition.Y > 0f && rect.AnchoredPosition.Y < hover.TargetPosition.Y);
         w.Seconds(0.8f);
         Assert.InRange(hover.HoveringText.Color.A, 0.4f, 0.6f);
+        // The outline belongs to the text and fades with it.
+        Assert.Equal(hover.HoveringText.Color.A, hover.HoveringText.OutlineColor.A, 3);
         Assert.True(hover.HoveringTextShadow.Color.A <= hover.HoveringText.Color.A / 3f + 1e-4f);
         w.Seconds(0.8f);
         Assert.False(hover.ParentCanvas.Enabled);
