@@ -66,8 +66,9 @@ internal sealed class IconPainter : IDisposable
         if (!_shapes.Paint(key, size) && _unknownLogged.Add(key))
             Log.Info($"No painted icon for sprite key '{key}'; it shows as a lettered badge.");
         Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
+        // Only now: culling applies when the batch is drawn, which ending the texture mode did.
+        Rlgl.EnableBackfaceCulling();
         var tex = rt.Texture;
         Raylib.GenTextureMipmaps(ref tex);
         rt.Texture = tex;

@@ -147,8 +147,9 @@ internal sealed class OutlinedTextCache : IDisposable
         }
         UiTextPainter.DrawLines(face, font, text, size, lineHeight, pad, y0, widest, hf, key.Fill);
         Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
+        // Only now: culling applies when the batch is drawn, which ending the texture mode did.
+        Rlgl.EnableBackfaceCulling();
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         return new Entry { Texture = rt, BlockWidth = widest, Pad = pad, Lines = lines };
     }

@@ -63,8 +63,9 @@ internal sealed class RoundedRects : IDisposable
         float rad = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
         float x0 = c.X - hx, x1 = x0 + rad, x3 = c.X + hx, x2 = x3 - rad;
         float y0 = c.Y - hy, y1 = y0 + rad, y3 = c.Y + hy, y2 = y3 - rad;
-        Rlgl.SetTexture(_disc.Id);
+        // Begin first: a change of drawing mode resets the batch's texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_disc.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         // Corners from the disc's quarters; u, v run 0 to 0.5 to 1 across the disc.
         Quad(x0, y0, x1, y1, 0f, 0f, 0.5f, 0.5f);

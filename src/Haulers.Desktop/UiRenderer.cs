@@ -58,6 +58,8 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < _items.Count; i++) DrawItem(_items[i]);
         SetScissor(false, default);
+        // Culling is applied when the batch is drawn, not when shapes are added: draw before switching it back on.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _outlined.EndFrame();
     }
@@ -205,8 +207,10 @@ internal sealed class UiRenderer : IDisposable
     {
         int n = RadialFill.Outline(size * 0.5f, item.FillAmount, item.FillOrigin, item.FillClockwise, _fan);
         if (n < 2) return;
-        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        // A fresh batch, then the mode, then the texture: raylib's batch loses a texture set in another order.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < n; i++)
         {

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Haulers.Desktop;
+
+namespace Haulers.Tests.Desktop;
+
+/// <summary>The window's UI options and the pure parts of the UI drawing.</summary>
+public sealed class UiDrawingTests
+{
+    [Fact]
+    public void Size_and_clicks_are_read_and_clicks_may_repeat()
+    {
+        var o = CommandLine.Parse(["--size", "1280x720", "--screenshot", "s.png", "--click", "270,480@30", "--click=10.5,20@1"]);
+        Assert.Equal((1280, 720), o.Size);
+        Assert.Equal([new ScriptedClick(new Vector2(270f, 480f), 30), new ScriptedClick(new Vector2(10.5f, 20f), 1)], o.Clicks);
+        Assert.Null(CommandLine.Parse([]).Size);
+    }
+
+    [Theory]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "1280x")]
+    [InlineData("--size", "-5x300")]
+    [InlineData("--size", "100x720")]
+    [InlineData("--size", "9000x720")]
+    [InlineData("--click", "270,480")]
+    [InlineData("--click", "270@3")]
+    [InlineData("--click", "a,b@3")]
+    [InlineData("--click", "1,2@0")]
+    [InlineData("--click", "1,2@-4")]
+    public void Bad_values_are_usage_errors(string option, string value)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse([option, value, "--screenshot", "s.png"]));
+        Assert.Contains(option, e.Message);
+    }
+
+    [Fact]
+    public void A_click_needs_a_screenshot_run()
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(["--click", "1,2@3"]));
+        Assert.Contains("--click needs --screenshot", e.Message);
+    }
+
+    [Theory]
+    // fill, origin, clockwise, the direction (screen, y down) the sweep starts and ends in
+    [InlineData(0.25f, 2, true, 0f, -1f, 1f, 0f)]
+    [InlineData(0.25f, 2, false, 0f, -1f, -1f, 0f)]
+    [InlineData(0.5f, 0, true, 0f, 1f, 0f, -1f)]
+    [InlineData(0.75f, 1, true, 1f, 0f, 0f, -1f)]
+    [InlineData(1f, 3, true, -1f, 0f, -1f, 0f)]
+    public void A_radial_fill_sweeps_from_its_origin_side_by_the_fill(float fill, int origin, bool clockwise,
+        float sx, float sy, float ex, float ey)
+    {
+        var points = new Vector2[96];
+        var half = new Vector2(50f, 30f);
+        int n = RadialFill.Outline(half, fill, origin, clockwise, points);
+        Assert.True(n >= 2);
+        Assert.Equal(new Vector2(sx, sy), Vector2.Normalize(points[0]), new Vector2Comparer());
+        Assert.Equal(new Vector2(ex, ey), Vector2.Normalize(points[n - 1]), new Vector2Comparer());
+        // Every point lies on the rectangle's edge.
+        for (int i = 0; i < n; i++)
+        {
+            var p = points[i];
+            bool onEdge = MathF.Abs(MathF.Abs(p.X) - half.X) < 1e-3f || MathF.Abs(MathF.Abs(p.Y) - half.Y) < 1e-3f;
+            Assert.True(onEdge && MathF.Abs(p.X) <= half.X + 1e-3f && MathF.Abs(p.Y) <= half.Y + 1e-3f, $"{p} is not on the edge");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void An_empty_radial_fill_has_no_outline(float fill) =>
+        Assert.Equal(0, RadialFill.Outline(new Vector2(10f), fill, 0, true, new Vector2[96]));
+
+    [Theory]
+    [InlineData(10f, 64)]
+    [InlineData(93f, 256)]
+    [InlineData(115f, 256)]
+    [InlineData(129f, 512)]
+    [InlineData(5000f, 1024)]
+    public void Icons_are_painted_at_about_twice_their_shown_size_in_powers_of_two(float pixels, int texture) =>
+        Assert.Equal(texture, IconPainter.TextureSizeFor(pixels));
+
+    [Theory]
+    [InlineData(1f, 8)]
+    [InlineData(8f, 8)]
+    [InlineData(46f, 47)]
+    [InlineData(50.6f, 53)]
+    [InlineData(210f, 212)]
+    public void Outlined_text_is_baked_at_the_next_five_percent_step(float px, int baked)
+    {
+        int size = OutlinedTextCache.BakedSize(px);
+        Assert.Equal(baked, size);
+        Assert.True(size >= px && size <= MathF.Max(8f, px * 1.06f));
+    }
+
+    sealed class Vector2Comparer : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-3f;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+}
