@@ -64,6 +64,19 @@ public sealed class UiDrawingTests
         }
     }
 
+    [Fact]
+    public void A_radial_fill_keeps_the_corners_it_passes()
+    {
+        var points = new Vector2[96];
+        var half = new Vector2(50f, 30f);
+        int n = RadialFill.Outline(half, 0.5f, 2, true, points);
+        var all = points[..n];
+        // From the top, clockwise through the right side: the top-right and bottom-right corners.
+        Assert.Contains(all, p => Vector2.Distance(p, new Vector2(50f, -30f)) < 1e-3f);
+        Assert.Contains(all, p => Vector2.Distance(p, new Vector2(50f, 30f)) < 1e-3f);
+        Assert.DoesNotContain(all, p => p.X < -1e-3f);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
