@@ -38,6 +38,8 @@ public static class GameRoot
         WorldPreviewBuilder.BuildCameraAndSun(scene);
         RoadBuilder.Build(scene);
         ScreensBuilder.Build(scene);
+        UpgradePanelBuilder.Build(scene);
+        TutorialBuilder.Build(scene);
         BuildFloatingTexts(scene);
 
         // Managers are built switched off, wired, then switched on, so their first callbacks see their links.
@@ -64,8 +66,13 @@ public static class GameRoot
         levels.SetRaceStarted = started => CharacterManager.Instance?.CurrentCharacter?.SetRaceStarted(started);
         levels.SpawnRival = (group, pos, order) => RivalManager.Instance?.SpawnRival(group, pos, order);
         levels.ShowSuccessScreen = () => UiManager.Get<SuccessCanvasController>()?.Show(null);
+        levels.SetUpgradePanelVisible = UpgradePanelBuilder.SetPanelVisible;
         foreach (var screen in scene.AllOfType<SuccessCanvasController>())
-            ((SuccessCanvasController)screen).OnRestart = RunRestart.Restart;
+        {
+            var success = (SuccessCanvasController)screen;
+            success.OnRestart = RunRestart.Restart;
+            success.HideUpgradePanel = () => UpgradePanelBuilder.SetPanelVisible(false);
+        }
         rivals.m_levelParent = world.Transform;
         rivals.m_rivalAsset = (parent, pos) => SquadBuilder.BuildRival(scene, parent, pos);
 
@@ -79,7 +86,11 @@ public static class GameRoot
         game.AddStartupStep("start level", () => LevelManager.Instance?.InitLevel());
         game.AddStartupStep("show intro", ScreensBuilder.ShowIntro);
 
-        if (options.Autoplay) AutoplayReport.Attach(managers.AddComponent<AutoplayBot>());
+        if (options.Autoplay)
+        {
+            AutoplayReport.Attach(managers.AddComponent<AutoplayBot>());
+            managers.AddComponent<AutoplayBuyer>();
+        }
         managers.SetActive(true);
     }
 }

@@ -30,9 +30,9 @@ public static class PanelWorld
     /// <summary>Adds what GameRoot does not build yet; a scene that already has it is left alone.</summary>
     static void AddPanel(Scene scene)
     {
-        if (scene.FindFirst<UiManager>() is null) ScreensBuilder.Build(scene);
-        if (scene.FindFirst<IncrementalCanvasController>() is null) UpgradePanelBuilder.Build(scene);
-        if (scene.FindFirst<TutorialUiController>() is null) TutorialBuilder.Build(scene);
+        if (scene.AllOfType<UiManager>().Count == 0) ScreensBuilder.Build(scene);
+        if (scene.AllOfType<IncrementalCanvasController>().Count == 0) UpgradePanelBuilder.Build(scene);
+        if (scene.AllOfType<TutorialUiController>().Count == 0) TutorialBuilder.Build(scene);
         if (scene.FindFirst<LevelManager>() is { SetUpgradePanelVisible: null } levels)
             levels.SetUpgradePanelVisible = UpgradePanelBuilder.SetPanelVisible;
     }
