@@ -14,7 +14,7 @@ public static class SquadBuilder
 {
     const int Places = 9;
     const int RopeCount = 3;
-    const int RopeParticles = 16;
+    const int RopeParticles = 12;
     static readonly float[] RopeX = { 0f, -0.95f, 0.95f };
     /// <summary>Distance ahead of the hitch for the three rows; row 0 is the front place, at the rope's end.</summary>
     static readonly float[] RowZ = { 5.2f, 3.9f, 2.6f };
