@@ -23,6 +23,7 @@ internal static class CommandLine
           --marker X,Y,Z        draw a magenta cube at a world point and print where it lands on screen
           --size WxH            open the window at W x H pixels (default 540x960)
           --click X,Y@N         with --screenshot: press at window pixel X,Y on frame N (repeatable)
+          --showcase vehicles   instead of the game, show every vehicle model side by side
           --version             print the version and exit
           --help                print this help and exit
         """;
@@ -69,6 +70,10 @@ internal static class CommandLine
                 case "--marker": o.Markers.Add(ParsePoint(arg, Value())); break;
                 case "--size": o.Size = ParseSize(arg, Value()); break;
                 case "--click": o.Clicks.Add(ParseClick(arg, Value())); break;
+                case "--showcase":
+                    o.Showcase = Value();
+                    if (o.Showcase != "vehicles") throw new UsageException($"option --showcase knows only 'vehicles', not '{o.Showcase}'");
+                    break;
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 case "--version": NoValue(); o.Version = true; break;
                 default:

@@ -22,4 +22,6 @@ internal sealed class DesktopOptions
     /// <summary>The window's size; none opens it at the default portrait size.</summary>
     public (int Width, int Height)? Size;
     public List<ScriptedClick> Clicks = new();
+    /// <summary>A scene to look at instead of the game ("vehicles").</summary>
+    public string? Showcase;
 }

@@ -34,7 +34,8 @@ internal sealed class GameHost : IDisposable
         Scene.Services.Set<IHapticsService>(new LoggingHapticsService());
         // Analytics, ads, review, haptics and the debug console register here as they are written.
 
-        GameRoot.Build(Scene, new GameOptions { Autoplay = options.Autoplay });
+        if (options.Showcase == "vehicles") VehicleShowcase.Build(Scene);
+        else GameRoot.Build(Scene, new GameOptions { Autoplay = options.Autoplay });
         foreach (var p in options.Markers) AddMarker(p);
         Markers = options.Markers;
     }
