@@ -53,6 +53,8 @@ public sealed class IncrementalButtonSetter : Behaviour
     Routine? _rewardedRoutine;
     SquadUserController? _squad;
     int _shownPrice = -1;
+    Action? _raiseClick;
+    Button? _handlerButton;
 
     public View CurrentView => _view;
     public RewardType RewardKind => _rewardType;
@@ -130,10 +132,18 @@ public sealed class IncrementalButtonSetter : Behaviour
         UpdateButton(canBuy);
         if (m_dataType == DataType.NewWorker && canBuy && IsWorkerFirstCanBuy())
             UiManager.Get<TutorialUiController>()?.Show(DataType.NewWorker);
-        m_button?.OnClick.SetListener(RaiseClick);
+        SetPressHandler();
     }
 
-    void RaiseClick() => OnClick?.Invoke(this);
+    // Refreshes come at every hit, so the handler is made once and put back only when something replaced it.
+    void SetPressHandler()
+    {
+        if (m_button is null) return;
+        _raiseClick ??= () => OnClick?.Invoke(this);
+        if (_handlerButton == m_button && m_button.OnClick.ListenerCount == 1) return;
+        m_button.OnClick.SetListener(_raiseClick);
+        _handlerButton = m_button;
+    }
 
     /// <summary>Decides between the enough, not-enough and free-for-an-ad looks.</summary>
     public void UpdateButton(bool canBuy)

@@ -84,7 +84,10 @@ public sealed class IncrementalManager : Behaviour
 
     public IncrementalData? GetData(DataType type) => (uint)type < (uint)_byKind.Length ? _byKind[(int)type] : null;
 
-    public static string GetPrefString(DataType type) => type + "_pref";
+    // Levels are read at every refresh of the upgrade buttons; the keys are made once so that reading allocates nothing.
+    static readonly string[] PrefKeys = Array.ConvertAll(Kinds, k => k + "_pref");
+
+    public static string GetPrefString(DataType type) => (uint)type < (uint)PrefKeys.Length ? PrefKeys[(int)type] : type + "_pref";
 
     public int GetLevel(DataType type) => PlayerPrefs.GetInt(GetPrefString(type), 0);
 

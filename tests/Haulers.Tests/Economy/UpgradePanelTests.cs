@@ -211,4 +211,19 @@ public class UpgradePanelTests
         Assert.Equal(0, w.Level(DataType.Income));
         Assert.Equal(0, w.Level(DataType.NewWorker));
     }
+
+    [Fact]
+    public void A_refresh_that_changes_no_price_allocates_nothing()
+    {
+        using var w = PanelWorld.Create(money: 1000, squad: [0, 0, 0], prefs: p =>
+        {
+            p.SetInt(IncrementalButtonSetter.FirstWorkerKey, 0);
+            p.SetInt(IncrementalButtonSetter.FirstMergeKey, 0);
+        });
+        var panel = w.Panel();
+        panel.SetButtons(DataType.Income);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) panel.SetButtons(DataType.Income);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
