@@ -55,12 +55,9 @@ internal sealed class UiRenderer : IDisposable
             if (it.Kind == UiDrawKind.Image && it.SpriteKey is { } key) _icons.Get(key, MathF.Max(it.Size.X, it.Size.Y));
             else if (it.Kind == UiDrawKind.Text) _outlined.Prepare(it);
         }
-        Rlgl.DisableBackfaceCulling();
+        // Every shape is wound the way raylib's own are, so face culling can stay as it is.
         for (int i = 0; i < _items.Count; i++) DrawItem(_items[i]);
         SetScissor(false, default);
-        // Culling is applied when the batch is drawn, not when shapes are added: draw before switching it back on.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         _outlined.EndFrame();
     }
 
@@ -129,7 +126,7 @@ internal sealed class UiRenderer : IDisposable
         var center = item.Center;
         if (turned)
         {
-            Rlgl.DrawRenderBatchActive();
+            // rlgl applies a pushed matrix to each vertex as it is added, so the batch carries on.
             Rlgl.PushMatrix();
             Rlgl.Translatef(center.X, center.Y, 0f);
             Rlgl.Rotatef(item.Rotation, 0f, 0f, 1f);
@@ -138,11 +135,7 @@ internal sealed class UiRenderer : IDisposable
         if (item.Kind == UiDrawKind.Text) _text.Draw(item, center);
         else if (item.SpriteKey is { } key) DrawSprite(item, key, center);
         else DrawPanel(item, center);
-        if (turned)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.PopMatrix();
-        }
+        if (turned) Rlgl.PopMatrix();
     }
 
     void DrawPanel(in UiDrawItem item, Vector2 center)
@@ -214,9 +207,13 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < n; i++)
         {
+            // Counter-clockwise on screen (y down: a negative cross product), as raylib winds its shapes.
+            var a = _fan[i];
+            var b = _fan[i + 1];
+            if (a.X * b.Y - a.Y * b.X > 0f) (a, b) = (b, a);
             Vertex(center, size, Vector2.Zero);
-            Vertex(center, size, _fan[i]);
-            Vertex(center, size, _fan[i + 1]);
+            Vertex(center, size, a);
+            Vertex(center, size, b);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
