@@ -61,24 +61,24 @@ public static class RoadBuilder
     {
         var roadway = scene.CreateObject("Roadway", segment).Transform;
         float mid = SegmentLength / 2f;
-        Block(scene, roadway, "Asphalt", Primitive.Box, new(0f, AsphaltHeight / 2f, mid),
+        Primitives.Block(scene, roadway, "Asphalt", Primitive.Box, new(0f, AsphaltHeight / 2f, mid),
             new(HalfWidth * 2f, AsphaltHeight, SegmentLength), Asphalt);
         float markY = AsphaltHeight + MarkHeight / 2f;
         float period = SegmentLength / DashCount;
         for (int i = 0; i < DashCount; i++)
-            Block(scene, roadway, "Centre Dash", Primitive.Box, new(0f, markY, (i + 0.5f) * period),
+            Primitives.Block(scene, roadway, "Centre Dash", Primitive.Box, new(0f, markY, (i + 0.5f) * period),
                 new(MarkWidth, MarkHeight, DashLength), Marking);
         float kerbBlock = SegmentLength / (KerbBlocks * 2);
         foreach (var side in new[] { -1f, 1f })
         {
-            Block(scene, roadway, "Edge Line", Primitive.Box, new(side * (HalfWidth - 0.45f), markY, mid),
+            Primitives.Block(scene, roadway, "Edge Line", Primitive.Box, new(side * (HalfWidth - 0.45f), markY, mid),
                 new(MarkWidth, MarkHeight, SegmentLength), Marking);
             // A white kerb the whole length with red blocks on it: half the pieces of alternating blocks.
             float kx = side * (HalfWidth + KerbWidth / 2f);
-            Block(scene, roadway, "Kerb", Primitive.Box, new(kx, KerbHeight / 2f, mid),
+            Primitives.Block(scene, roadway, "Kerb", Primitive.Box, new(kx, KerbHeight / 2f, mid),
                 new(KerbWidth, KerbHeight, SegmentLength), KerbWhite);
             for (int i = 0; i < KerbBlocks; i++)
-                Block(scene, roadway, "Kerb Red", Primitive.Box, new(kx, KerbHeight / 2f + 0.005f, (2 * i + 0.5f) * kerbBlock),
+                Primitives.Block(scene, roadway, "Kerb Red", Primitive.Box, new(kx, KerbHeight / 2f + 0.005f, (2 * i + 0.5f) * kerbBlock),
                     new(KerbWidth + 0.01f, KerbHeight, kerbBlock), KerbRed);
         }
     }
@@ -92,19 +92,19 @@ public static class RoadBuilder
         var t = go.Transform;
         const float postX = 7.3f, faceX = 2.1f, faceY = 6.9f, faceW = 5.4f, faceH = 2.4f, armY = 8.6f;
         float left = faceX - faceW / 2f;
-        Block(scene, t, "Post", Primitive.Cylinder, new(postX, armY / 2f, 0f), new(0.4f, armY + 0.2f, 0.4f), SignPole);
-        Block(scene, t, "Post Foot", Primitive.Box, new(postX, 0.25f, 0f), new(0.9f, 0.5f, 0.9f), SignPole * 0.8f);
-        Block(scene, t, "Arm", Primitive.Box, new((left + postX) / 2f, armY, 0f), new(postX - left + 0.2f, 0.24f, 0.24f), SignPole);
+        Primitives.Block(scene, t, "Post", Primitive.Cylinder, new(postX, armY / 2f, 0f), new(0.4f, armY + 0.2f, 0.4f), SignPole);
+        Primitives.Block(scene, t, "Post Foot", Primitive.Box, new(postX, 0.25f, 0f), new(0.9f, 0.5f, 0.9f), SignPole * 0.8f);
+        Primitives.Block(scene, t, "Arm", Primitive.Box, new((left + postX) / 2f, armY, 0f), new(postX - left + 0.2f, 0.24f, 0.24f), SignPole);
         foreach (var x in new[] { left + 0.6f, left + faceW - 0.6f })
-            Block(scene, t, "Hanger", Primitive.Box, new(x, (armY + faceY + faceH / 2f) / 2f, 0f), new(0.1f, armY - faceY - faceH / 2f, 0.1f), SignPole);
-        Block(scene, t, "Frame", Primitive.Box, new(faceX, faceY, 0.06f), new(faceW + 0.3f, faceH + 0.3f, 0.16f), SignFrame);
-        Block(scene, t, "Face", Primitive.Box, new(faceX, faceY, -0.02f), new(faceW, faceH, 0.1f), SignFace)
+            Primitives.Block(scene, t, "Hanger", Primitive.Box, new(x, (armY + faceY + faceH / 2f) / 2f, 0f), new(0.1f, armY - faceY - faceH / 2f, 0.1f), SignPole);
+        Primitives.Block(scene, t, "Frame", Primitive.Box, new(faceX, faceY, 0.06f), new(faceW + 0.3f, faceH + 0.3f, 0.16f), SignFrame);
+        Primitives.Block(scene, t, "Face", Primitive.Box, new(faceX, faceY, -0.02f), new(faceW, faceH, 0.1f), SignFace)
             .GameObject.GetComponent<MeshRenderer>()!.Unlit = true;
         // The picture is a round sticker on the panel's corner, clear of the two lines of text.
         var badgeAt = new Vector3(left + 0.15f, faceY + faceH / 2f - 0.05f, -0.12f);
-        var badge = Block(scene, t, "Badge", Primitive.Cylinder, badgeAt, new(1.1f, 0.08f, 1.1f), SignBadge);
+        var badge = Primitives.Block(scene, t, "Badge", Primitive.Cylinder, badgeAt, new(1.1f, 0.08f, 1.1f), SignBadge);
         badge.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
-        Block(scene, t, "Badge Centre", Primitive.Cylinder, badgeAt + new Vector3(0f, 0f, -0.05f), new(0.55f, 0.06f, 0.55f), SignFrame)
+        Primitives.Block(scene, t, "Badge Centre", Primitive.Cylinder, badgeAt + new Vector3(0f, 0f, -0.05f), new(0.55f, 0.06f, 0.55f), SignFrame)
             .LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         sign.m_image = badge.GameObject.GetComponent<MeshRenderer>();
         float textX = faceX + 0.15f;
@@ -122,9 +122,9 @@ public static class RoadBuilder
         var sign = go.AddComponent<RoadNextVehicleController>();
         var t = go.Transform;
         foreach (var x in new[] { -1.8f, 1.8f })
-            Block(scene, t, "Post", Primitive.Cylinder, new(x, 2f, 0f), new(0.3f, 4f, 0.3f), SignPole);
-        Block(scene, t, "Face", Primitive.Box, new(0f, 4.2f, 0f), new(5f, 2.4f, 0.15f), NextFace);
-        var image = Block(scene, t, "Image", Primitive.Box, new(-1.6f, 4.2f, -0.1f), new(1.2f, 1.2f, 0.05f), Color.White);
+            Primitives.Block(scene, t, "Post", Primitive.Cylinder, new(x, 2f, 0f), new(0.3f, 4f, 0.3f), SignPole);
+        Primitives.Block(scene, t, "Face", Primitive.Box, new(0f, 4.2f, 0f), new(5f, 2.4f, 0.15f), NextFace);
+        var image = Primitives.Block(scene, t, "Image", Primitive.Box, new(-1.6f, 4.2f, -0.1f), new(1.2f, 1.2f, 0.05f), Color.White);
         sign.m_image = image.GameObject.GetComponent<MeshRenderer>();
         sign.m_bonusText = Text(scene, t, "Bonus Text", new(0.5f, 4.6f, -0.1f), 22, Color.White);
         sign.m_targetText = Text(scene, t, "Target Text", new(0.5f, 3.8f, -0.1f), 18, Color.White);
@@ -141,16 +141,5 @@ public static class RoadBuilder
         text.Color = color;
         text.OutlineColor = Color.FromHex("14264F");
         return text;
-    }
-
-    internal static Transform Block(Scene scene, Transform parent, string name, Primitive shape, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = scene.CreateObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = color;
-        return go.Transform;
     }
 }

@@ -54,10 +54,10 @@ internal static class RoadScenery
         // Strips of two colours side by side rather than stripes over one big plane: each ground pixel is drawn once.
         float period = Length / BandCount;
         for (int i = 0; i < BandCount * 2; i++)
-            RoadBuilder.Block(scene, set, i % 2 == 0 ? "Ground" : "Band", Primitive.Plane,
+            Primitives.Block(scene, set, i % 2 == 0 ? "Ground" : "Band", Primitive.Plane,
                 new(0f, 0f, (i + 0.5f) * period / 2f), new(GroundHalfWidth * 2f, 1f, period / 2f), i % 2 == 0 ? theme.Ground : theme.Band);
         foreach (var side in new[] { -1f, 1f })
-            RoadBuilder.Block(scene, set, "Verge", Primitive.Plane,
+            Primitives.Block(scene, set, "Verge", Primitive.Plane,
                 new(side * (VergeInner + VergeOuter) / 2f, 0.02f, Length / 2f), new(VergeOuter - VergeInner, 1f, Length), theme.Verge);
     }
 
@@ -93,7 +93,7 @@ internal static class RoadScenery
             prop.LocalScale = new Vector3(s);
             foreach (var part in kind.Parts)
             {
-                var t = RoadBuilder.Block(scene, prop, part.Shape.ToString(), part.Shape, part.Offset, part.Scale, part.Color);
+                var t = Primitives.Block(scene, prop, part.Shape.ToString(), part.Shape, part.Offset, part.Scale, part.Color);
                 if (part.Euler != Vector3.Zero) t.LocalEulerAngles = part.Euler;
             }
         }
@@ -111,12 +111,12 @@ internal static class RoadScenery
             p.LocalPosition = new Vector3(x, 0f, (i + 0.5f) * period);
             foreach (var part in post)
             {
-                var t = RoadBuilder.Block(scene, p, part.Shape.ToString(), part.Shape, part.Offset, part.Scale, part.Color);
+                var t = Primitives.Block(scene, p, part.Shape.ToString(), part.Shape, part.Offset, part.Scale, part.Color);
                 if (part.Euler != Vector3.Zero) t.LocalEulerAngles = part.Euler;
             }
         }
         foreach (var line in lines)
-            RoadBuilder.Block(scene, row, "Rail", Primitive.Box, new(x + line.OffsetX, line.Y, Length / 2f), new(line.Thickness, line.Thickness, Length), line.Color);
+            Primitives.Block(scene, row, "Rail", Primitive.Box, new(x + line.OffsetX, line.Y, Length / 2f), new(line.Thickness, line.Thickness, Length), line.Color);
     }
 }
 

@@ -60,7 +60,7 @@ internal static class SceneryThemes
                 RoadScenery.Posts(scene, set, -10f, 24, [P(Box, 0, 0.55f, 0, 0.16f, 1.1f, 0.16f, wood)],
                     new Line(0, 0.5f, 0.09f, wood), new Line(0, 0.88f, 0.09f, wood));
             else
-                RoadBuilder.Block(scene, set, "Hedge", Box, new(10.2f, 0.4f, RoadBuilder.SegmentLength / 2f),
+                Primitives.Block(scene, set, "Hedge", Box, new(10.2f, 0.4f, RoadBuilder.SegmentLength / 2f),
                     new(1f, 0.8f, RoadBuilder.SegmentLength), C("5DAA4C"));
         });
     }

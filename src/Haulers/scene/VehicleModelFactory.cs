@@ -63,7 +63,7 @@ public static class VehicleModelFactory
         foreach (var part in design.Parts)
         {
             if (!part.ShownOn(variant)) continue;
-            var t = AddPrimitive(scene, body.Transform, part.Paint + " " + part.Shape, part.Shape, part.Center, part.Size, palette.Resolve(part.Paint));
+            var t = Primitives.Block(scene, body.Transform, part.Paint + " " + part.Shape, part.Shape, part.Center, part.Size, palette.Resolve(part.Paint));
             t.LocalRotation = part.Rotation;
         }
         model.m_body = body;
@@ -101,11 +101,11 @@ public static class VehicleModelFactory
         rotator.rotateWay = Vector3.UnitX;
 
         float d = axle.Radius * 2f;
-        var tyre = AddPrimitive(scene, wheel.Transform, "Tyre", Primitive.Cylinder, Vector3.Zero,
+        var tyre = Primitives.Block(scene, wheel.Transform, "Tyre", Primitive.Cylinder, Vector3.Zero,
             new Vector3(d, axle.Width, d), palette.Resolve(axle.Tyre));
         tyre.LocalRotation = MathUtil.FromEuler(0f, 0f, 90f);
         float hub = axle.Radius * 0.95f;
-        var hubT = AddPrimitive(scene, wheel.Transform, "Hub", Primitive.Box, Vector3.Zero,
+        var hubT = Primitives.Block(scene, wheel.Transform, "Hub", Primitive.Box, Vector3.Zero,
             new Vector3(axle.Width + 0.04f, hub, hub), palette.Resolve(axle.Hub));
         hubT.LocalRotation = MathUtil.FromEuler(45f, 0f, 0f);
         return rotator;
@@ -115,21 +115,10 @@ public static class VehicleModelFactory
     {
         var block = scene.CreateObject("ConnectionBlock", parent);
         block.Transform.LocalPosition = position;
-        AddPrimitive(scene, block.Transform, "Block", Primitive.Box, Vector3.Zero, BlockSize, BlockColor);
+        Primitives.Block(scene, block.Transform, "Block", Primitive.Box, Vector3.Zero, BlockSize, BlockColor);
         // A flat ring in front of the block for the ropes to loop through.
-        AddPrimitive(scene, block.Transform, "Hook", Primitive.Cylinder, new Vector3(0f, 0f, BlockSize.Z / 2f + 0.06f),
+        Primitives.Block(scene, block.Transform, "Hook", Primitive.Cylinder, new Vector3(0f, 0f, BlockSize.Z / 2f + 0.06f),
             new Vector3(0.16f, 0.05f, 0.16f), HookColor);
         return block;
-    }
-
-    static Transform AddPrimitive(Scene scene, Transform parent, string name, Primitive shape, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = scene.CreateObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = color;
-        return go.Transform;
     }
 }

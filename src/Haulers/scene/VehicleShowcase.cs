@@ -34,8 +34,8 @@ internal static class VehicleShowcase
         float width = (columns - 1) * ColumnSpacing, depth = rows * RowSpacing;
 
         var root = scene.CreateObject("VehicleShowcase").Transform;
-        Block(scene, root, "Grass", Primitive.Plane, new(0, 0, depth / 2), new(400, 1, 400), Grass);
-        Block(scene, root, "Yard", Primitive.Plane, new(width / 2, 0.01f, depth / 2 - RowSpacing / 2),
+        Primitives.Block(scene, root, "Grass", Primitive.Plane, new(0, 0, depth / 2), new(400, 1, 400), Grass);
+        Primitives.Block(scene, root, "Yard", Primitive.Plane, new(width / 2, 0.01f, depth / 2 - RowSpacing / 2),
             new(width + ColumnSpacing + 2, 1, depth + 4), Yard);
 
         for (int i = 0; i < count; i++)
@@ -44,7 +44,7 @@ internal static class VehicleShowcase
             int row = i / columns, column = i % columns;
             var slot = scene.CreateObject("Slot " + type, root).Transform;
             slot.LocalPosition = new Vector3(column * ColumnSpacing, 0.02f, row * RowSpacing);
-            Block(scene, slot, "Line", Primitive.Plane, new(0, 0.005f, 0.9f), new(3.6f, 1, 0.12f), Marking);
+            Primitives.Block(scene, slot, "Line", Primitive.Plane, new(0, 0.005f, 0.9f), new(3.6f, 1, 0.12f), Marking);
             int v = variant % VehicleModelFactory.VariantCount(type);
             VehicleModelFactory.Build(scene, slot, type, v);
             var label = scene.CreateObject("Label", slot);
@@ -64,22 +64,6 @@ internal static class VehicleShowcase
         camera.FieldOfView = 50f;
         camera.FarClip = 400f;
         camera.ClearColor = Sky;
-
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(52f, 32f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.62f;
-        light.Ambient = new Color(0.5f, 0.54f, 0.62f);
-    }
-
-    static void Block(Scene scene, Transform parent, string name, Primitive shape, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = scene.CreateObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = color;
+        WorldPreviewBuilder.BuildSun(scene);
     }
 }

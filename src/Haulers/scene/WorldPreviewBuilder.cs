@@ -110,7 +110,12 @@ public static class WorldPreviewBuilder
         camera.FieldOfView = 60f;
         camera.FarClip = 230f;
         camera.ClearColor = Sky;
+        BuildSun(scene);
+    }
 
+    /// <summary>The sun every scene of the game shares.</summary>
+    public static void BuildSun(Scene scene)
+    {
         var sun = scene.CreateObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(52f, 32f, 0f);
         var light = sun.AddComponent<DirectionalLight>();
@@ -122,13 +127,13 @@ public static class WorldPreviewBuilder
     static void BuildGround(Scene scene, Transform root)
     {
         float length = RoadEnd - RoadStart + 120f, mid = (RoadStart + RoadEnd) / 2f + 40f;
-        Block(scene, root, "Ground", Primitive.Plane, new(0, 0, mid), new(400f, 1f, length), Grass);
+        Primitives.Block(scene, root, "Ground", Primitive.Plane, new(0, 0, mid), new(400f, 1f, length), Grass);
         // Mown stripes across the fields give the eye a sense of distance.
         for (float z = RoadStart; z < RoadEnd + 60f; z += 24f)
             foreach (var side in new[] { -1f, 1f })
-                Block(scene, root, "Stripe", Primitive.Plane, new(side * 60f, 0.01f, z), new(100f, 1f, 12f), GrassDark);
+                Primitives.Block(scene, root, "Stripe", Primitive.Plane, new(side * 60f, 0.01f, z), new(100f, 1f, 12f), GrassDark);
         foreach (var side in new[] { -1f, 1f })
-            Block(scene, root, "Verge", Primitive.Plane, new(side * (RoadWidth / 2f + 1.6f), 0.02f, mid),
+            Primitives.Block(scene, root, "Verge", Primitive.Plane, new(side * (RoadWidth / 2f + 1.6f), 0.02f, mid),
                 new(3.2f, 1f, length), Verge);
     }
 
@@ -136,17 +141,17 @@ public static class WorldPreviewBuilder
     {
         var road = scene.CreateObject("Road", root).Transform;
         float length = RoadEnd - RoadStart, mid = (RoadStart + RoadEnd) / 2f;
-        Block(scene, road, "Asphalt", Primitive.Box, new(0, 0.04f, mid), new(RoadWidth, 0.08f, length), Asphalt);
+        Primitives.Block(scene, road, "Asphalt", Primitive.Box, new(0, 0.04f, mid), new(RoadWidth, 0.08f, length), Asphalt);
         for (float z = RoadStart; z < RoadEnd; z += DashLength + DashGap)
-            Block(scene, road, "Lane Mark", Primitive.Box, new(0, 0.085f, z + DashLength / 2f), new(MarkWidth, 0.01f, DashLength), Marking);
+            Primitives.Block(scene, road, "Lane Mark", Primitive.Box, new(0, 0.085f, z + DashLength / 2f), new(MarkWidth, 0.01f, DashLength), Marking);
         foreach (var side in new[] { -1f, 1f })
         {
             float edge = side * (RoadWidth / 2f - 0.35f);
-            Block(scene, road, "Edge Line", Primitive.Box, new(edge, 0.085f, mid), new(MarkWidth, 0.01f, length), Marking);
+            Primitives.Block(scene, road, "Edge Line", Primitive.Box, new(edge, 0.085f, mid), new(MarkWidth, 0.01f, length), Marking);
             float kx = side * (RoadWidth / 2f + KerbWidth / 2f);
             int i = 0;
             for (float z = RoadStart; z < RoadEnd; z += KerbLength, i++)
-                Block(scene, road, "Kerb", Primitive.Box, new(kx, KerbHeight / 2f, z + KerbLength / 2f),
+                Primitives.Block(scene, road, "Kerb", Primitive.Box, new(kx, KerbHeight / 2f, z + KerbLength / 2f),
                     new(KerbWidth, KerbHeight, KerbLength), i % 2 == 0 ? KerbRed : KerbWhite);
         }
     }
@@ -155,10 +160,10 @@ public static class WorldPreviewBuilder
     {
         var fence = scene.CreateObject("Fence", root).Transform;
         for (float z = RoadStart; z <= RoadEnd; z += FenceSpacing)
-            Block(scene, fence, "Post", Primitive.Box, new(FenceX, 0.5f, z), new(0.14f, 1f, 0.14f), Wood);
+            Primitives.Block(scene, fence, "Post", Primitive.Box, new(FenceX, 0.5f, z), new(0.14f, 1f, 0.14f), Wood);
         float length = RoadEnd - RoadStart, mid = (RoadStart + RoadEnd) / 2f;
         foreach (var y in new[] { 0.45f, 0.8f })
-            Block(scene, fence, "Rail", Primitive.Box, new(FenceX, y, mid), new(0.06f, 0.09f, length), Wood);
+            Primitives.Block(scene, fence, "Rail", Primitive.Box, new(FenceX, y, mid), new(0.06f, 0.09f, length), Wood);
     }
 
     static void BuildRow(Scene scene, Transform parent, Row row, System.Random rng)
@@ -177,7 +182,7 @@ public static class WorldPreviewBuilder
             prop.LocalScale = new Vector3(s);
             foreach (var part in kind)
             {
-                var t = Block(scene, prop, part.Shape.ToString(), part.Shape, part.Offset, part.Scale, part.Color);
+                var t = Primitives.Block(scene, prop, part.Shape.ToString(), part.Shape, part.Offset, part.Scale, part.Color);
                 t.LocalEulerAngles = new Vector3(0f, part.Yaw, 0f);
             }
         }
@@ -192,7 +197,7 @@ public static class WorldPreviewBuilder
             float x = side * (45f + (float)rng.NextDouble() * 70f);
             float z = 140f + (float)rng.NextDouble() * 90f;
             float w = 40f + (float)rng.NextDouble() * 40f;
-            Block(scene, hills, "Hill", Primitive.Sphere, new(x, 0f, z), new(w, w * 0.45f, w * 0.8f),
+            Primitives.Block(scene, hills, "Hill", Primitive.Sphere, new(x, 0f, z), new(w, w * 0.45f, w * 0.8f),
                 Color.Lerp(Hill, Pine, (float)rng.NextDouble() * 0.5f));
         }
     }
@@ -206,18 +211,7 @@ public static class WorldPreviewBuilder
             cloud.LocalPosition = new Vector3(-45f + i * 15f + (float)rng.NextDouble() * 8f, 24f + (float)rng.NextDouble() * 8f, 80f + (float)rng.NextDouble() * 50f);
             cloud.LocalScale = new Vector3(0.8f + (float)rng.NextDouble() * 0.6f);
             foreach (var puff in CloudPuffs)
-                Block(scene, cloud, "Puff", Primitive.Sphere, puff.Offset, puff.Scale, puff.Color);
+                Primitives.Block(scene, cloud, "Puff", Primitive.Sphere, puff.Offset, puff.Scale, puff.Color);
         }
-    }
-
-    static Transform Block(Scene scene, Transform parent, string name, Primitive shape, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = scene.CreateObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = color;
-        return go.Transform;
     }
 }
