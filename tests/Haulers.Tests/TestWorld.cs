@@ -19,8 +19,7 @@ public sealed class TestWorld : IDisposable
     public MemoryPrefStore Prefs { get; }
     public InMemoryRemoteConfig Remote { get; }
 
-    public TestWorld(Action<MemoryPrefStore>? seedPrefs = null, Action<InMemoryRemoteConfig>? seedRemote = null, bool autoplay = false, int seed = 1,
-        Action<Scene>? build = null)
+    public TestWorld(Action<MemoryPrefStore>? seedPrefs = null, Action<InMemoryRemoteConfig>? seedRemote = null, bool autoplay = false, int seed = 1)
     {
         Prefs = new MemoryPrefStore();
         seedPrefs?.Invoke(Prefs);
@@ -31,8 +30,6 @@ public sealed class TestWorld : IDisposable
         Scene.Input.ScreenWidth = 540;
         Scene.Input.ScreenHeight = 960;
         GameRoot.Build(Scene, new GameOptions { Autoplay = autoplay });
-        // Parts of the scene not yet wired into GameRoot are added here by the tests that need them.
-        build?.Invoke(Scene);
     }
 
     public void Step(int frames = 1)

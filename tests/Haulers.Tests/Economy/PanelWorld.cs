@@ -1,14 +1,12 @@
 using System.Numerics;
 using Haulers.Economy;
-using Haulers.Levels;
 using Haulers.Platform;
-using Haulers.SceneBuild;
 using Haulers.UI;
 using Haulers.Workers;
 
 namespace Haulers.Tests.Economy;
 
-/// <summary>The real game scene with its screens, the upgrade panel and the tutorials, pressed as a player would.</summary>
+/// <summary>The real game scene, its upgrade panel pressed as a player would.</summary>
 public static class PanelWorld
 {
     public static TestWorld Create(int money = 0, int[]? squad = null, Action<MemoryPrefStore>? prefs = null,
@@ -21,20 +19,10 @@ public static class PanelWorld
             if (squad is not null)
                 p.SetString("player_pref", JsonRecords.ToJson(new SquadSerializable { Characters = squad.ToList() }));
             prefs?.Invoke(p);
-        }, remote, build: AddPanel);
+        }, remote);
         // The panel fades in over 0.3 seconds and takes presses once it has.
         world.Seconds(CanvasController.FadeAnimationDuration + 0.05f);
         return world;
-    }
-
-    /// <summary>Adds what GameRoot does not build yet; a scene that already has it is left alone.</summary>
-    static void AddPanel(Scene scene)
-    {
-        if (scene.AllOfType<UiManager>().Count == 0) ScreensBuilder.Build(scene);
-        if (scene.AllOfType<IncrementalCanvasController>().Count == 0) UpgradePanelBuilder.Build(scene);
-        if (scene.AllOfType<TutorialUiController>().Count == 0) TutorialBuilder.Build(scene);
-        if (scene.FindFirst<LevelManager>() is { SetUpgradePanelVisible: null } levels)
-            levels.SetUpgradePanelVisible = UpgradePanelBuilder.SetPanelVisible;
     }
 
     public static IncrementalCanvasController Panel(this TestWorld w) => UiManager.Get<IncrementalCanvasController>()!;
