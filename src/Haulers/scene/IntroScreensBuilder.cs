@@ -13,6 +13,8 @@ internal static class IntroScreensBuilder
     public const string SwipeText = "SWIPE TO PLAY";
 
     static readonly Vector2 FingerSize = new(230f, 230f);
+    // Left of the middle, off the player's lane, so the hand does not hide the squad.
+    const float FingerX = -190f;
     static readonly Vector2 FingerPressedSize = new(190f, 190f);
 
     public static IntroCanvasController BuildIntro(Scene scene, Transform root)
@@ -38,9 +40,9 @@ internal static class IntroScreensBuilder
         var ripple = UiBuild.Icon(tapArea, "Ripple", UiSprites.Ring, UiAnchor.TopCenter, Vector2.Zero,
             new Vector2(150f, 150f), Color.White.WithAlpha(0.7f));
         ripple.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        ripple.RectTransform.AnchoredPosition = new Vector2(-18f, -120f);
+        ripple.RectTransform.AnchoredPosition = new Vector2(FingerX - 18f, -120f);
         ripple.AddComponent<Blink>();
-        var finger = UiBuild.Icon(tapArea, "Finger", UiSprites.Finger, UiAnchor.TopCenter, new Vector2(0f, -120f), FingerSize);
+        var finger = UiBuild.Icon(tapArea, "Finger", UiSprites.Finger, UiAnchor.TopCenter, new Vector2(FingerX, -120f), FingerSize);
         finger.RectTransform.Pivot = new Vector2(0.5f, 1f);
 
         var tapPill = UiFactory.CreateImage(tapArea, "TapPill", UiAnchor.BottomCenter, Vector2.Zero, new Vector2(700f, 150f), UiPalette.InkPill);
