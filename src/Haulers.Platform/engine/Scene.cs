@@ -31,6 +31,7 @@ public sealed partial class Scene
     readonly Dictionary<Type, List<Component>> _byType = new();
     readonly List<Action> _inputProcessors = new();
     long _nextCreationIndex;
+    bool _needsCompaction;
 
     public SceneTime Time { get; } = new();
     public SceneInput Input { get; } = new();
@@ -73,6 +74,7 @@ public sealed partial class Scene
                 if (o.Transform.Parent is null) MarkDestroying(o);
             foreach (var o in _objects.ToArray())
                 if (o.Transform.Parent is null) FinishObject(o);
+            Compact();
             Tweens.KillAll(false);
         }
         finally
@@ -205,10 +207,27 @@ public sealed partial class Scene
             _componentDestroyQueue.Clear();
             foreach (var c in comps) FinishComponent(c);
         }
-        if (_destroyQueue.Count == 0) return;
-        var objs = _destroyQueue.ToArray();
-        _destroyQueue.Clear();
-        foreach (var o in objs) FinishObject(o);
+        if (_destroyQueue.Count > 0)
+        {
+            var objs = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in objs) FinishObject(o);
+        }
+        Compact();
+    }
+
+    // Removing each destroyed object from the scene's lists one by one costs the list's length per
+    // object; a squad of hundreds of parts is instead swept out in one pass per list.
+    void Compact()
+    {
+        if (!_needsCompaction) return;
+        _needsCompaction = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+        foreach (var list in _byType.Values) list.RemoveAll(static c => c.IsDestroyed);
     }
 
     void FinishObject(GameObject obj)
@@ -218,7 +237,7 @@ public sealed partial class Scene
         foreach (var c in obj.Components.ToArray()) FinishComponent(c);
         obj.IsDestroyed = true;
         obj.Transform.SetParent(null, false);
-        _objects.Remove(obj);
+        _needsCompaction = true;
     }
 
     void FinishComponent(Component c)
@@ -228,16 +247,11 @@ public sealed partial class Scene
         {
             if (b.Awoken) Call(b, Phase.Destroy);
             Routines.StopAll(b);
-            _behaviours.Remove(b);
             _toStart.Remove(b);
-            var hooks = FrameHooks.Of(b.GetType());
-            if (hooks.Fixed) _fixedUpdaters.Remove(b);
-            if (hooks.Update) _updaters.Remove(b);
-            if (hooks.Late) _lateUpdaters.Remove(b);
         }
         Tweens.KillTarget(c, false);
-        Unregister(c);
         c.IsDestroyed = true;
+        _needsCompaction = true;
         if (!c.GameObject.IsDestroyed) c.GameObject.RemoveComponent(c);
     }
 
@@ -259,12 +273,6 @@ public sealed partial class Scene
             if (hooks.Update) _updaters.Add(b);
             if (hooks.Late) _lateUpdaters.Add(b);
         }
-    }
-
-    void Unregister(Component c)
-    {
-        for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
-            if (_byType.TryGetValue(t, out var list)) list.Remove(c);
     }
 
     /// <summary>Every live component of type <typeparamref name="T"/> (exact or derived), in creation order.</summary>
