@@ -18,6 +18,8 @@ public static class SquadBuilder
     static readonly float[] RopeX = { 0f, -0.95f, 0.95f };
     /// <summary>Distance ahead of the hitch for the three rows; row 0 is the front place, at the rope's end.</summary>
     static readonly float[] RowZ = { 5.2f, 3.9f, 2.6f };
+    /// <summary>Workers of one rope stand a little to alternate sides so the camera behind sees each of them.</summary>
+    static readonly float[] RowStagger = { 0f, 0.28f, -0.28f };
     static readonly Vector3 DefaultHitch = VehicleModelFactory.DefaultConnection;
     static readonly Vector3 RopeTargetOffset = new(0f, 1.02f, 0.42f);
     const float CalmSlack = 1.08f;
@@ -82,7 +84,7 @@ public static class SquadBuilder
         for (int i = 0; i < Places; i++)
         {
             var stand = scene.CreateObject("Stand" + i, root.Transform);
-            stand.Transform.LocalPosition = new Vector3(RopeX[i % 3], 0f, RowZ[i / 3]);
+            stand.Transform.LocalPosition = new Vector3(RopeX[i % 3] + RowStagger[i / 3], 0f, RowZ[i / 3]);
             stand.Transform.LocalRotation = MathUtil.FromEuler(0, 180, 0);
             stands[i] = stand.Transform;
         }
