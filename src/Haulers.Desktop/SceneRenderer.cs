@@ -7,9 +7,11 @@ using RColor = Raylib_cs.Color;
 namespace Haulers.Desktop;
 
 /// <summary>
-/// Draws a scene as its main camera sees it: a sky gradient, every active mesh renderer with the
-/// flat-lit shader, then the overlay hook. It only reads the scene. Renderers are gathered per primitive
-/// and drawn instanced, a handful of draw calls a frame, because a software GL driver pays dearly per call.
+/// Draws a scene as its main camera sees it: a sky gradient, every active mesh renderer with the flat-lit
+/// shader, worker bodies and ropes (<see cref="FigurePass"/>), trails, particles and sprites
+/// (<see cref="EffectPainter"/>), the world's labels (<see cref="WorldTextPainter"/>), then the overlay hook.
+/// It only reads the scene. Renderers are gathered per primitive and drawn instanced, a handful of draw calls
+/// a frame, because a software GL driver pays dearly per call.
 /// Nothing here allocates once the batches have grown to the scene's size.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -27,6 +29,9 @@ internal sealed class SceneRenderer : IDisposable
     readonly Shader _shader;
     readonly Raylib_cs.Material _material;
     readonly int _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogRange;
+    readonly FigurePass _figures = new();
+    readonly EffectPainter _effects = new();
+    readonly WorldTextPainter _labels = new(FaceLabelFont.Create());
     bool _disposed;
 
     /// <summary>Drawn after the 3D scene, in window pixels (the UI canvases, ads and debug overlays go here).</summary>
@@ -92,7 +97,11 @@ internal sealed class SceneRenderer : IDisposable
         if (skyBottom > 0)
             Raylib.DrawRectangleGradientV(0, 0, width, skyBottom, ToRaylib(PColor.Lerp(horizon, SkyZenithTint, 0.55f)), ToRaylib(horizon));
         DrawnLastFrame = 0;
-        if (camera is not null && width > 0 && height > 0) DrawWorld(scene, camera, width, height, horizon);
+        if (camera is not null && width > 0 && height > 0)
+        {
+            DrawWorld(scene, camera, width, height, horizon);
+            _labels.Draw(scene, camera, width, height, PixelsPerUnit(camera, height));
+        }
         DrawOverlays?.Invoke(scene, width, height);
     }
 
@@ -110,7 +119,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / height);
-        Gather(scene, view, new Frustum(1f / projection.M11, 1f / projection.M22, camera.FarClip));
+        var frustum = new Frustum(1f / projection.M11, 1f / projection.M22, camera.FarClip);
+        Gather(scene, view, frustum);
+        float pixelsPerUnit = PixelsPerUnit(camera, height);
+        _figures.Gather(scene, view, frustum, pixelsPerUnit, camera.NearClip);
 
         // BeginMode3D saves the 2D matrices and turns on depth; its camera is then replaced by ours.
         // raylib keeps matrices for column vectors, System.Numerics for row vectors: hence the transposes.
@@ -120,8 +132,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         SetLight(scene.FindFirst<DirectionalLight>(), camera, fog);
         foreach (var s in DrawOrder) DrawBatch((int)s, _opaque[(int)s]);
+        _figures.DrawOpaque();
         Rlgl.DisableDepthMask();
         foreach (var s in DrawOrder) DrawBatch((int)s, _transparent[(int)s]);
+        _figures.DrawTransparent();
+        _effects.Draw(scene, camera);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -152,15 +167,19 @@ internal sealed class SceneRenderer : IDisposable
         if (batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[shape], _material, batch.Items, batch.Count);
     }
 
+    /// <summary>Window pixels one world unit spans at a depth of one unit in front of the camera.</summary>
+    static float PixelsPerUnit(Platform.Camera camera, int height) =>
+        height * 0.5f / MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2f);
+
     /// <summary>The view frustum as slopes: a point is inside when |x| &lt;= z * SlopeX and |y| &lt;= z * SlopeY.</summary>
-    readonly record struct Frustum(float SlopeX, float SlopeY, float Far)
+    internal readonly record struct Frustum(float SlopeX, float SlopeY, float Far)
     {
         public float PadX => MathF.Sqrt(1f + SlopeX * SlopeX);
         public float PadY => MathF.Sqrt(1f + SlopeY * SlopeY);
     }
 
     /// <summary>False for what lies wholly outside the view, by a bounding sphere: off-screen props cost vertex work on a software driver.</summary>
-    static bool InView(in Matrix4x4 world, in Matrix4x4 view, in Frustum f, float padX, float padY)
+    internal static bool InView(in Matrix4x4 world, in Matrix4x4 view, in Frustum f, float padX, float padY)
     {
         // No unit primitive reaches further from its centre than the three scaled axes together.
         float r = MathF.Sqrt(
@@ -183,6 +202,8 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locAmbient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locFogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(camera.FarClip * 0.3f, camera.FarClip), ShaderUniformDataType.Vec2);
+        _figures.SetLight(dir, new Vector3(c.R, c.G, c.B), new Vector3(ambient.R, ambient.G, ambient.B), new Vector3(fog.R, fog.G, fog.B),
+            new Vector2(camera.FarClip * 0.3f, camera.FarClip));
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -193,6 +214,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _effects.Dispose();
+        _figures.Dispose();
+        _labels.Dispose();
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         Raylib.UnloadMaterial(_material);
     }

@@ -1,0 +1,64 @@
+using Haulers.Desktop;
+using Haulers.Platform;
+using Raylib_cs;
+
+namespace Haulers.Tests.Desktop;
+
+/// <summary>
+/// A real window opened in the test process, for scenes a test builds itself: it draws them with the desktop
+/// renderer, reads the picture back, and counts what drawing allocated on the managed heap.
+/// One per test, disposed on the test's own thread (the GL context belongs to the thread that made it).
+/// </summary>
+public sealed class SceneWindow : IDisposable
+{
+    readonly SceneRenderer _renderer;
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Managed bytes allocated by the frames drawn after the first in the last <see cref="Draw"/>.</summary>
+    public long AllocatedAfterFirstFrame { get; private set; }
+
+    public SceneWindow(int width = 540, int height = 960)
+    {
+        DesktopProcess.RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(width, height, "Haulers window test");
+        if (!Raylib.IsWindowReady()) Assert.Fail("the test window did not open");
+        Width = Raylib.GetRenderWidth();
+        Height = Raylib.GetRenderHeight();
+        _renderer = new SceneRenderer();
+    }
+
+    /// <summary>Ticks and draws <paramref name="frames"/> frames, saves the last one as a PNG at <paramref name="png"/> and reads it back.</summary>
+    public PngImage Draw(Scene scene, string png, int frames = 3, float dt = 1f / 60f)
+    {
+        AllocatedAfterFirstFrame = 0;
+        for (int f = 1; f < frames; f++)
+        {
+            scene.Tick(dt);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.BeginDrawing();
+            _renderer.Draw(scene, Width, Height);
+            Raylib.EndDrawing();
+            if (f > 1) AllocatedAfterFirstFrame += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        scene.Tick(dt);
+        Raylib.BeginDrawing();
+        _renderer.Draw(scene, Width, Height);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, png);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        Assert.True(saved, $"could not save the window's picture to {png}");
+        return PngImage.Load(png);
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
