@@ -26,7 +26,7 @@ public sealed class SquadRivalController : SquadController
 
     public override void Init(GroupSerializable serializable, int order)
     {
-        var squad = serializable.Squad ?? new SquadSerializable();
+        var squad = serializable.Squad ??= new SquadSerializable();
         squad.SetCharactersWithString();
         int extra = serializable.AddCharacterIncremental == 0 ? 0 : serializable.CurrentIndex / serializable.AddCharacterIncremental;
         for (int i = 0; i < extra; i++)
