@@ -61,7 +61,8 @@ internal sealed class DesktopWindow
         if (!Open(vsync: true)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(60);
         var renderer = new SceneRenderer();
-        renderer.DrawOverlays += new UiRenderer().Draw;
+        var ui = new UiRenderer();
+        renderer.DrawOverlays += ui.Draw;
         try
         {
             Loop(renderer);
@@ -70,7 +71,7 @@ internal sealed class DesktopWindow
         {
             // Flush before tearing down the window, so nothing native can stand between the player and the save.
             _host.Shutdown();
-            CloseWindow(renderer);
+            CloseWindow(renderer, ui);
         }
         return 0;
     }
@@ -117,7 +118,8 @@ internal sealed class DesktopWindow
         if (!Open(vsync: false)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(0);
         var renderer = new SceneRenderer();
-        renderer.DrawOverlays += new UiRenderer().Draw;
+        var ui = new UiRenderer();
+        renderer.DrawOverlays += ui.Draw;
         try
         {
             return Capture(renderer, path, frames, output);
@@ -125,7 +127,7 @@ internal sealed class DesktopWindow
         finally
         {
             _host.Shutdown();
-            CloseWindow(renderer);
+            CloseWindow(renderer, ui);
         }
     }
 
@@ -193,8 +195,9 @@ internal sealed class DesktopWindow
         return ok;
     }
 
-    static void CloseWindow(SceneRenderer renderer)
+    static void CloseWindow(SceneRenderer renderer, UiRenderer ui)
     {
+        ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
     }

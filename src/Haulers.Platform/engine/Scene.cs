@@ -88,13 +88,16 @@ public sealed partial class Scene
     /// <summary>Runs before any Update each frame, after the input snapshot (the UI's hit test lives here).</summary>
     public void AddInputProcessor(Action processor) => _inputProcessors.Add(processor);
 
+    public void RemoveInputProcessor(Action processor) => _inputProcessors.Remove(processor);
+
     /// <summary>One frame of <paramref name="dt"/> seconds of real time.</summary>
     public void Tick(float dt)
     {
         _current = this;
         Time.Advance(dt);
         Input.Snapshot();
-        foreach (var p in _inputProcessors) Guard(p, "input");
+        // By index: a processor may add another (a click that builds a screen) without breaking the walk.
+        for (int i = 0, n = _inputProcessors.Count; i < n; i++) Guard(_inputProcessors[i], "input");
 
         RunStarts();
 
@@ -128,13 +131,10 @@ public sealed partial class Scene
             if (b.Started && b.IsActiveAndEnabled) Call(b, Phase.LateUpdate);
         }
 
-        AfterLateUpdate?.Invoke();
         Routines.ResumeEndOfFrame();
         ProcessDestroys();
     }
 
-    /// <summary>Raised after LateUpdate, where the window draws.</summary>
-    public event Action? AfterLateUpdate;
 
     void RunStarts()
     {
@@ -184,11 +184,12 @@ public sealed partial class Scene
     void MarkDestroying(GameObject obj)
     {
         if (obj.IsDestroying) return;
-        foreach (var c in obj.Components)
+        // Snapshots: an OnDisable may add a component or a child while the object goes.
+        foreach (var c in obj.Components.ToArray())
             if (c is Behaviour b && b.EnableCalled) RunDisable(b);
         obj.IsDestroying = true;
         foreach (var c in obj.Components) c.IsDestroying = true;
-        foreach (var child in obj.Transform.Children) MarkDestroying(child.GameObject);
+        foreach (var child in obj.Transform.Children.ToArray()) MarkDestroying(child.GameObject);
     }
 
     void ProcessDestroys()

@@ -33,7 +33,14 @@ public sealed class UiEventSystem : Behaviour
         return b is not null && b.IsInteractableInHierarchy ? b : null;
     }
 
-    protected override void Awake() => Scene.AddInputProcessor(Process);
+    Action? _process;
+
+    protected override void Awake() => Scene.AddInputProcessor(_process = Process);
+
+    protected override void OnDestroy()
+    {
+        if (_process is not null) Scene.RemoveInputProcessor(_process);
+    }
 
     protected override void OnDisable() => Release();
 
