@@ -20,9 +20,6 @@ internal sealed unsafe class EffectPainter : IDisposable
     readonly Texture2D _dot;
     bool _disposed;
 
-    /// <summary>Quads drawn in the last frame.</summary>
-    public int QuadCount { get; private set; }
-
     public EffectPainter()
     {
         _dot = SoftDot();
@@ -57,7 +54,6 @@ internal sealed unsafe class EffectPainter : IDisposable
     /// <summary>Draws inside the 3D pass, with the scene's camera matrices current; leaves nothing pending in the batch.</summary>
     public void Draw(Scene scene, Platform.Camera camera)
     {
-        QuadCount = 0;
         var eye = camera.Transform.Position;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -95,7 +91,6 @@ internal sealed unsafe class EffectPainter : IDisposable
                 Vertex(b.Position - sideB, 0f, 1f, cb);
                 Vertex(b.Position + sideB, 1f, 1f, cb);
                 Vertex(a.Position + sideA, 1f, 0f, ca);
-                QuadCount++;
                 a = b;
                 b = c;
                 sideA = sideB;
@@ -160,7 +155,6 @@ internal sealed unsafe class EffectPainter : IDisposable
         Vertex(centre + halfRight - halfUp, 1f, 1f, color);
         Vertex(centre + halfRight + halfUp, 1f, 0f, color);
         Vertex(centre - halfRight + halfUp, 0f, 0f, color);
-        QuadCount++;
     }
 
     static void Vertex(Vector3 p, float u, float v, RColor c)

@@ -26,9 +26,6 @@ internal sealed class FigurePass : IDisposable
         Rlgl.SetCullFace(CullBack);
     }
 
-    public int BodyParts => _bodies.PartCount;
-    public int RopeSegments => _ropes.SegmentCount;
-
     /// <param name="pixelsPerUnit">Screen pixels one world unit spans at a depth of one unit.</param>
     public void Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near)
     {

@@ -19,14 +19,10 @@ internal sealed class RopeGeometry
 
     readonly MeshArrays _tube = SmoothMeshes.Tube(Sides), _end = SmoothMeshes.Sphere(5, 2);
 
-    /// <summary>Segments added in the last gather (after culling).</summary>
-    public int SegmentCount { get; private set; }
-
     /// <param name="pixelsPerUnit">Screen pixels one world unit spans at a depth of one unit.</param>
     public void Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near,
         MergedMesh solid, MergedMesh seeThrough)
     {
-        SegmentCount = 0;
         var lines = scene.AllOfType<LineRenderer>();
         if (lines.Count == 0 || pixelsPerUnit <= 0f) return;
         float padX = frustum.PadX, padY = frustum.PadY;
@@ -55,7 +51,6 @@ internal sealed class RopeGeometry
                 var core = Segment(d / len, len + w, w, mid);
                 a = b;
                 if (!SceneRenderer.InView(core, view, frustum, padX, padY)) continue;
-                SegmentCount++;
                 float rim = Math.Max(OutlinePixels, w * OutlineShare / unitsPerPixel);
                 body.Add(_tube, core, color, rim, OutlineShade);
             }

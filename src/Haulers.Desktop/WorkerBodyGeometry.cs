@@ -9,9 +9,9 @@ namespace Haulers.Desktop;
 /// matrix in its colour; a round part under <see cref="DetailPixels"/> thick on screen takes a coarser, smooth
 /// <see cref="SmoothMeshes"/> shape instead (coarser still under <see cref="TinyPixels"/>): a full squad is
 /// hundreds of small spheres and capsules, and a software driver pays for every triangle.
-/// Each solid part but the eyes also gets a dark rim about <see cref="OutlinePixels"/> wide (see <see cref="FigurePass"/>):
-/// it keeps small figures readable on the road and separates an arm from the chest behind it.
-/// Parts come through a stack buffer: nothing is allocated.
+/// Each solid part but the eyes also gets a dark rim about <see cref="OutlinePixels"/> wide (see
+/// <see cref="FigurePass"/>): it keeps small figures readable on the road and separates an arm from the chest
+/// behind it. Parts come through a stack buffer: nothing is allocated.
 /// </summary>
 internal sealed class WorkerBodyGeometry
 {
@@ -32,14 +32,10 @@ internal sealed class WorkerBodyGeometry
         foreach (var s in shapes) _detailed[(int)s] = MeshArrays.From(PrimitiveMeshes.Build(s), s);
     }
 
-    /// <summary>Parts added in the last gather (after culling).</summary>
-    public int PartCount { get; private set; }
-
     /// <param name="pixelsPerUnit">Screen pixels one world unit spans at a depth of one unit.</param>
     public void Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near,
         MergedMesh solid, MergedMesh seeThrough)
     {
-        PartCount = 0;
         var bodies = scene.AllOfType<WorkerBody>();
         if (bodies.Count == 0) return;
         float padX = frustum.PadX, padY = frustum.PadY;
@@ -53,7 +49,6 @@ internal sealed class WorkerBodyGeometry
             {
                 ref readonly var part = ref parts[p];
                 if (!SceneRenderer.InView(part.World, view, frustum, padX, padY)) continue;
-                PartCount++;
                 float unitsPerPixel = Math.Max(Vector3.Transform(part.World.Translation, view).Z, near) / pixelsPerUnit;
                 var shape = Shape(part, unitsPerPixel);
                 var color = ColorBytes.ToRaylib(part.Color);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulers.Platform;
-using RColor = Raylib_cs.Color;
 using PColor = Haulers.Platform.Color;
 
 namespace Haulers.Desktop;
@@ -8,8 +7,9 @@ namespace Haulers.Desktop;
 /// <summary>
 /// The world's labels (ranks, distances, sign texts) and the letters on sprite cards, drawn flat in window
 /// pixels after the 3D scene and before the canvases: far ones first so near ones sit on top, each centred on
-/// its projected point with an outline. Sizes are pixels at a window <see cref="ReferenceHeight"/> tall and scale
-/// with the window. Labels fade into the distance as the world does into its fog.
+/// its projected point with an outline (painted once per change by <see cref="LabelBakery"/>). Sizes are pixels at
+/// a window <see cref="ReferenceHeight"/> tall and scale with the window. Labels fade into the distance as the
+/// world does into its fog.
 /// </summary>
 internal sealed class WorldTextPainter : IDisposable
 {
@@ -25,19 +25,24 @@ internal sealed class WorldTextPainter : IDisposable
     }
 
     readonly ILabelFont _font;
+    readonly LabelBakery _bakery;
     Entry[] _entries = new Entry[32];
     int _count;
 
-    public WorldTextPainter(ILabelFont font) => _font = font;
+    public WorldTextPainter(ILabelFont font)
+    {
+        _font = font;
+        _bakery = new LabelBakery(font);
+    }
 
-    public void Dispose() => _font.Dispose();
-
-    /// <summary>Labels drawn in the last frame.</summary>
-    public int DrawnLastFrame { get; private set; }
+    public void Dispose()
+    {
+        _bakery.Dispose();
+        _font.Dispose();
+    }
 
     public void Draw(Scene scene, Platform.Camera camera, int width, int height, float pixelsPerUnit)
     {
-        DrawnLastFrame = 0;
         if (width <= 0 || height <= 0) return;
         var view = camera.ViewMatrix;
         float scale = height / ReferenceHeight;
@@ -50,11 +55,12 @@ internal sealed class WorldTextPainter : IDisposable
             var t = e.Label;
             float size = t.FontSize * scale;
             if (size < 1f) continue;
-            float outline = t.OutlineWidth > 0f ? Math.Max(1f, t.OutlineWidth * scale) : 0f;
-            DrawCentred(t.Text, e.At, size, outline, t.Color, t.OutlineColor, fade);
-            DrawnLastFrame++;
+            float outline = t.OutlineWidth > 0f && t.OutlineColor.A > 0f ? Math.Max(1f, t.OutlineWidth * scale) : 0f;
+            ref readonly var baked = ref _bakery.Get(t, size, outline, ColorBytes.ToRaylib(t.Color), ColorBytes.ToRaylib(t.OutlineColor));
+            LabelBakery.Draw(baked, e.At, fade);
         }
         Array.Clear(_entries, 0, _count);
+        _bakery.EndFrame();
         DrawSpriteLetters(scene, camera, view, width, height, pixelsPerUnit, scale);
     }
 
@@ -89,21 +95,10 @@ internal sealed class WorldTextPainter : IDisposable
         return 1f - fog * fog;
     }
 
-    void DrawCentred(ReadOnlySpan<char> text, Vector2 centre, float size, float outline, PColor color, PColor outlineColor, float fade)
+    void DrawCentred(ReadOnlySpan<char> text, Vector2 centre, float size, PColor color, float fade)
     {
         float w = _font.MeasureWidth(text, size);
-        float x = centre.X - w * 0.5f, y = centre.Y - _font.LineHeight(size) * 0.5f;
-        if (outline > 0f && outlineColor.A > 0f)
-        {
-            var ink = ColorBytes.ToRaylib(outlineColor, fade * color.A);
-            int steps = outline > 3f ? 16 : 8;
-            for (int k = 0; k < steps; k++)
-            {
-                float a = k * MathF.Tau / steps;
-                _font.Draw(text, x + MathF.Cos(a) * outline, y + MathF.Sin(a) * outline, size, ink);
-            }
-        }
-        _font.Draw(text, x, y, size, ColorBytes.ToRaylib(color, fade));
+        _font.Draw(text, centre.X - w * 0.5f, centre.Y - _font.LineHeight(size) * 0.5f, size, ColorBytes.ToRaylib(color, fade));
     }
 
     /// <summary>A stand-in for the picture: the sprite name's first letters across the middle of its card.</summary>
@@ -126,7 +121,7 @@ internal sealed class WorldTextPainter : IDisposable
             var c = s.Color;
             bool light = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.55f;
             var ink = light ? new PColor(0.1f, 0.1f, 0.12f, c.A) : new PColor(1f, 1f, 1f, c.A);
-            DrawCentred(letters[..n], new Vector2(at.X, at.Y), size, 0f, ink, PColor.Clear, Fade(depth, camera));
+            DrawCentred(letters[..n], new Vector2(at.X, at.Y), size, ink, Fade(depth, camera));
         }
     }
 }

@@ -163,15 +163,7 @@ public sealed class WorldDrawingTests : IDisposable
         var image = window.Draw(scene, _dir.File($"label-{height}.png"));
 
         var at = Project(camera, label.WorldPosition, image);
-        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1, dark = 0, red = 0;
-        for (int j = 0; j < image.Height; j++)
-        for (int i = 0; i < image.Width; i++)
-        {
-            var (r, g, b, _) = image[i, j];
-            if (r > 235 && g > 235 && b > 235) { minX = Math.Min(minX, i); maxX = Math.Max(maxX, i); minY = Math.Min(minY, j); maxY = Math.Max(maxY, j); }
-            else if (r < 30 && g < 30 && b < 30) dark++;
-            else if (r > 200 && g < 40 && b < 40) red++;
-        }
+        var (minX, maxX, minY, maxY, dark, red) = Measure(image);
         Assert.True(maxX >= 0, "the label's white text is not in the picture");
         float cx = (minX + maxX) / 2f, cy = (minY + maxY) / 2f, textHeight = maxY - minY + 1;
         _output.WriteLine($"label projected at {at}, drawn over x {minX}..{maxX}, y {minY}..{maxY}; {dark} outline pixels");
@@ -181,6 +173,27 @@ public sealed class WorldDrawingTests : IDisposable
         Assert.InRange(textHeight, 0.5f * size, 1.05f * size);
         Assert.True(dark > 20, $"no outline around the label ({dark} dark pixels)");
         Assert.Equal(0, red);
+
+        // A new text shows at once, still centred.
+        label.Text = "8888m";
+        var wider = Measure(window.Draw(scene, _dir.File($"label-{height}-2.png")));
+        _output.WriteLine($"after the change: x {wider.MinX}..{wider.MaxX}");
+        Assert.True(wider.MaxX - wider.MinX > (maxX - minX) * 1.4f, "the label still shows its old text");
+        Assert.InRange((wider.MinX + wider.MaxX) / 2f, at.X - 4, at.X + 4);
+    }
+
+    static (int MinX, int MaxX, int MinY, int MaxY, int Dark, int Red) Measure(PngImage image)
+    {
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1, dark = 0, red = 0;
+        for (int j = 0; j < image.Height; j++)
+        for (int i = 0; i < image.Width; i++)
+        {
+            var (r, g, b, _) = image[i, j];
+            if (r > 235 && g > 235 && b > 235) { minX = Math.Min(minX, i); maxX = Math.Max(maxX, i); minY = Math.Min(minY, j); maxY = Math.Max(maxY, j); }
+            else if (r < 30 && g < 30 && b < 30) dark++;
+            else if (r > 200 && g < 40 && b < 40) red++;
+        }
+        return (minX, maxX, minY, maxY, dark, red);
     }
 
     public enum SeeThrough { Particle, Trail, Sprite }
