@@ -5,7 +5,8 @@ namespace Haulers.Desktop;
 /// <summary>The instances of one mesh gathered for a frame; the array only grows, so steady frames allocate nothing.</summary>
 internal sealed class InstanceBatch
 {
-    Matrix4x4[] _items = new Matrix4x4[64];
+    // Large enough for a busy road from the first frame, so drawing never grows it mid-game.
+    Matrix4x4[] _items = new Matrix4x4[256];
 
     public int Count { get; private set; }
     public Matrix4x4[] Items => _items;
