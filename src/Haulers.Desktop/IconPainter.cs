@@ -33,18 +33,6 @@ internal sealed class IconPainter : IDisposable
         return s;
     }
 
-    /// <summary>True when the texture is ready; false means it has to be painted first (outside any scissor).</summary>
-    public bool TryGet(string key, float pixels, out Texture2D texture)
-    {
-        if (_cache.TryGetValue((key, TextureSizeFor(pixels)), out var rt))
-        {
-            texture = rt.Texture;
-            return true;
-        }
-        texture = default;
-        return false;
-    }
-
     public Texture2D Get(string key, float pixels)
     {
         int size = TextureSizeFor(pixels);

@@ -73,7 +73,7 @@ internal sealed class OutlinedTextCache : IDisposable
         var tex = e.Texture.Texture;
         var src = new Rectangle(0f, 0f, tex.Width, -tex.Height);
         var dst = new Rectangle(left - e.Pad * scale, top - e.Pad * scale, tex.Width * scale, tex.Height * scale);
-        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, ToByte(alpha)));
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, ColorBytes.ToByte(alpha)));
         return true;
     }
 
@@ -99,8 +99,8 @@ internal sealed class OutlinedTextCache : IDisposable
         int size = BakedSize(item.FontSize);
         int outline = (int)MathF.Round(item.OutlineWidth / item.FontSize * 1000f);
         return new Key(item.Text!, item.Bold, size,
-            Pack(UiColors.ToRaylib(item.Color.WithAlpha(item.Color.A * k))),
-            Pack(UiColors.ToRaylib(item.OutlineColor.WithAlpha(item.OutlineColor.A * k))),
+            Pack(ColorBytes.ToRaylib(item.Color.WithAlpha(item.Color.A * k))),
+            Pack(ColorBytes.ToRaylib(item.OutlineColor.WithAlpha(item.OutlineColor.A * k))),
             outline, (int)item.Alignment % 3);
     }
 
@@ -161,8 +161,6 @@ internal sealed class OutlinedTextCache : IDisposable
         while (s < px && s < MaxTexture) s = MathF.Ceiling(s * SizeRatio);
         return (int)s;
     }
-
-    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void Dispose()
     {

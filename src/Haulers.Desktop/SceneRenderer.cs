@@ -92,10 +92,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         var camera = scene.FindFirst<Platform.Camera>();
         var horizon = camera?.ClearColor ?? DefaultSky;
-        Raylib.ClearBackground(ToRaylib(horizon));
+        Raylib.ClearBackground(ColorBytes.ToRaylib(horizon));
         int skyBottom = camera is null ? height / 2 : HorizonRow(camera, width, height);
         if (skyBottom > 0)
-            Raylib.DrawRectangleGradientV(0, 0, width, skyBottom, ToRaylib(PColor.Lerp(horizon, SkyZenithTint, 0.55f)), ToRaylib(horizon));
+            Raylib.DrawRectangleGradientV(0, 0, width, skyBottom, ColorBytes.ToRaylib(PColor.Lerp(horizon, SkyZenithTint, 0.55f)), ColorBytes.ToRaylib(horizon));
         DrawnLastFrame = 0;
         if (camera is not null && width > 0 && height > 0)
         {
@@ -205,10 +205,6 @@ internal sealed class SceneRenderer : IDisposable
         _figures.SetLight(dir, new Vector3(c.R, c.G, c.B), new Vector3(ambient.R, ambient.G, ambient.B), new Vector3(fog.R, fog.G, fog.B),
             new Vector2(camera.FarClip * 0.3f, camera.FarClip));
     }
-
-    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-    static RColor ToRaylib(PColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     public void Dispose()
     {

@@ -29,7 +29,6 @@ internal sealed class UiRenderer : IDisposable
     int _warmWidth = -1, _warmHeight = -1;
     bool _disposed;
 
-    public int ItemsLastFrame { get; private set; }
     public UiFonts Fonts => _fonts;
 
     public UiRenderer()
@@ -46,7 +45,6 @@ internal sealed class UiRenderer : IDisposable
     {
         if (width != _warmWidth || height != _warmHeight) WarmUp(scene, width, height);
         UiRenderQueue.Collect(scene, _items);
-        ItemsLastFrame = _items.Count;
         if (_items.Count == 0) return;
         // Icons and outlined texts are painted into textures of their own, before any scissor is set.
         for (int i = 0; i < _items.Count; i++)
@@ -140,7 +138,7 @@ internal sealed class UiRenderer : IDisposable
 
     void DrawPanel(in UiDrawItem item, Vector2 center)
     {
-        var color = UiColors.ToRaylib(item.Color);
+        var color = ColorBytes.ToRaylib(item.Color);
         var size = item.Size;
         if (item.FillMethod == ImageFillMethod.Radial360 && item.FillAmount < 1f)
         {
@@ -159,7 +157,7 @@ internal sealed class UiRenderer : IDisposable
         var size = item.Size;
         if (item.PreserveAspect) size = new Vector2(MathF.Min(size.X, size.Y));
         var tex = _icons.Get(key, MathF.Max(size.X, size.Y));
-        var color = UiColors.ToRaylib(item.Color);
+        var color = ColorBytes.ToRaylib(item.Color);
         if (item.FillMethod == ImageFillMethod.Radial360 && item.FillAmount < 1f)
         {
             DrawRadial(center, size, item, color, tex);

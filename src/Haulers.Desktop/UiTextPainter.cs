@@ -42,7 +42,7 @@ internal sealed unsafe class UiTextPainter
         if (item.OutlineWidth > 0f && item.OutlineColor.A > 0f)
         {
             int steps = item.OutlineWidth > 4f ? 16 : 8;
-            var ink = UiColors.ToRaylib(item.OutlineColor);
+            var ink = ColorBytes.ToRaylib(item.OutlineColor);
             for (int i = 0; i < steps; i++)
             {
                 float a = i * MathF.Tau / steps;
@@ -51,7 +51,7 @@ internal sealed unsafe class UiTextPainter
             }
         }
         if (item.Color.A > 0f)
-            DrawLines(face, font, text, size, lineHeight, left, y0, item.Size.X, hf, UiColors.ToRaylib(item.Color));
+            DrawLines(face, font, text, size, lineHeight, left, y0, item.Size.X, hf, ColorBytes.ToRaylib(item.Color));
     }
 
     internal static void DrawLines(FontFace face, Font font, string text, float size, float lineHeight, float left, float y, float boxW,

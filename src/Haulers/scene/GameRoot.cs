@@ -35,7 +35,7 @@ public static class GameRoot
         TextAssets.Register(typeof(GameRoot).Assembly, "Haulers.Resources.");
         GameAssets.Register();
 
-        WorldPreviewBuilder.BuildCameraAndSun(scene);
+        SkyBuilder.BuildCameraAndSun(scene);
         RoadBuilder.Build(scene);
         ScreensBuilder.Build(scene);
         UpgradePanelBuilder.Build(scene);

@@ -12,7 +12,6 @@ internal static class VehicleShowcase
 {
     const float ColumnSpacing = 4.4f, RowSpacing = 11f;
     const int MaxColumns = 5;
-    static readonly Color Sky = Color.FromHex("9ED8F7");
     static readonly Color Yard = Color.FromHex("5B6068");
     static readonly Color Grass = Color.FromHex("7CC152");
     static readonly Color Marking = Color.FromHex("F5F3EA");
@@ -63,7 +62,7 @@ internal static class VehicleShowcase
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClip = 400f;
-        camera.ClearColor = Sky;
-        WorldPreviewBuilder.BuildSun(scene);
+        camera.ClearColor = SkyBuilder.Sky;
+        SkyBuilder.BuildSun(scene);
     }
 }
