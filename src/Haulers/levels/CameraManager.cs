@@ -15,7 +15,6 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
     bool _shouldFollow;
     Transform? _followTarget;
     CameraSettingsSO? _currentSettings;
-    Vector3 _rigPosition;
 
     public CameraSettingsSO? CurrentSettings => _currentSettings;
     public bool ShouldFollow => _shouldFollow;

@@ -10,7 +10,7 @@ public sealed class EventVar : DataAsset
     public Action Value { get; private set; } = Nothing;
 
     public void AddListener(Action action) => Value += action;
-    public void RemoveListener(Action action) => Value -= action;
+    public void RemoveListener(Action action) => Value = (Value - action) ?? Nothing;
     public void Invoke() => Value.Invoke();
-    public void Clear() => Value = static () => { };
+    public void Clear() => Value = Nothing;
 }
