@@ -1,5 +1,6 @@
 using System.Numerics;
-using Haulers.Desktop;
+using Haulers.Desktop.Cli;
+using Haulers.Desktop.Host;
 
 namespace Haulers.Tests.Desktop;
 

@@ -1,4 +1,4 @@
-using Haulers.Desktop;
+using Haulers.Desktop.Host;
 
 namespace Haulers.Tests.Desktop;
 

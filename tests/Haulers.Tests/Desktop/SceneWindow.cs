@@ -1,4 +1,5 @@
-using Haulers.Desktop;
+using Haulers.Desktop.SceneDrawing;
+using Haulers.Desktop.UiDrawing;
 using Haulers.Platform;
 using Raylib_cs;
 

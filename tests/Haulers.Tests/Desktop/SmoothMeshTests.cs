@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulers.Desktop;
+using Haulers.Desktop.SceneDrawing;
 using Haulers.Platform;
 
 namespace Haulers.Tests.Desktop;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Haulers.Desktop;
+using Haulers.Desktop.Cli;
+using Haulers.Desktop.Text;
+using Haulers.Desktop.UiDrawing;
 
 namespace Haulers.Tests.Desktop;
 

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Haulers.Desktop.Cli;
+
+/// <summary>What the command line asked for; defaults are what a plain start gets.</summary>
+internal sealed class DesktopOptions
+{
+    public const int DefaultScreenshotFrames = 30;
+    public const double DefaultHeadlessSeconds = 60;
+
+    public string? DataDir;
+    public string? RemoteConfig;
+    public int? Seed;
+    public bool Headless;
+    public double Seconds = DefaultHeadlessSeconds;
+    public string? Screenshot;
+    public int Frames = DefaultScreenshotFrames;
+    public bool Autoplay;
+    public bool Help;
+    public bool Version;
+    public List<Vector3> Markers = new();
+    /// <summary>The window's size; none opens it at the default portrait size.</summary>
+    public (int Width, int Height)? Size;
+    public List<ScriptedClick> Clicks = new();
+    /// <summary>A scene to look at instead of the game ("vehicles").</summary>
+    public string? Showcase;
+}

@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Globalization;
+using Haulers.Desktop.Cli;
+using Haulers.Desktop.SceneDrawing;
+using Haulers.Desktop.UiDrawing;
+using Haulers.Platform;
+using Raylib_cs;
+
+namespace Haulers.Desktop.Host;
+
+/// <summary>
+/// The game window: input in, fixed ticks, one drawn frame per batch of ticks. In the background
+/// (unfocused or minimised) it keeps ticking at full rate but draws only a few frames a second.
+/// </summary>
+internal sealed class DesktopWindow
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const string Title = "Haulers";
+    public const double BackgroundDrawInterval = 0.25;
+
+    public const string NoDisplayMessage =
+        "Could not open a window: no display is available. On a machine without a screen install xvfb " +
+        "(apt-get install xvfb libgl1-mesa-dri xauth) and run under xvfb-run -a.";
+
+    readonly GameHost _host;
+    readonly Func<bool> _stopRequested;
+    readonly FixedStepClock _clock = new();
+    readonly WindowInput _input = new();
+    bool _wasBackground;
+
+    public DesktopWindow(GameHost host, Func<bool> stopRequested)
+    {
+        _host = host;
+        _stopRequested = stopRequested;
+    }
+
+    /// <summary>The size to open at; none is the default portrait size.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Presses a screenshot run makes, by frame.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
+    bool Open(bool vsync)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        var (width, height) = Size ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        // Escape belongs to the game (closing dialogs); quitting is the window's close button or Alt+F4.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    /// <summary>Plays until the window is closed. Returns the process exit code.</summary>
+    public int Play()
+    {
+        if (!Open(vsync: true)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
+        Raylib.SetTargetFPS(60);
+        var renderer = new SceneRenderer();
+        var ui = new UiRenderer();
+        renderer.DrawOverlays += ui.Draw;
+        try
+        {
+            Loop(renderer);
+        }
+        finally
+        {
+            // Flush before tearing down the window, so nothing native can stand between the player and the save.
+            _host.Shutdown();
+            CloseWindow(renderer, ui);
+        }
+        return 0;
+    }
+
+    void Loop(SceneRenderer renderer)
+    {
+        Log.Info($"window open at {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}");
+        var sw = Stopwatch.StartNew();
+        double last = 0, lastDraw = double.NegativeInfinity;
+        while (!Raylib.WindowShouldClose() && !_stopRequested())
+        {
+            if (WindowInput.FullscreenToggleRequested()) Raylib.ToggleBorderlessWindowed();
+            _input.Feed(_host.Scene.Input);
+            double now = sw.Elapsed.TotalSeconds;
+            int ticks = _clock.TicksFor(now - last);
+            last = now;
+            for (int i = 0; i < ticks; i++) _host.Tick();
+
+            bool background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            if (background != _wasBackground)
+            {
+                Log.Info(background ? "window in the background: drawing a few frames a second" : "window in front: drawing every frame");
+                _wasBackground = background;
+            }
+            if (!background || now - lastDraw >= BackgroundDrawInterval)
+            {
+                DrawFrame(renderer);
+                lastDraw = now;
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+                Thread.Sleep(TimeSpan.FromSeconds(FixedStepClock.Step));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="frames"/> frames, one tick each so the picture does not depend on the machine's
+    /// speed, saves the last one as a PNG and prints a summary. Uncapped, so the summary is the drawing cost.
+    /// </summary>
+    public int Screenshot(string path, int frames, TextWriter output)
+    {
+        if (!Open(vsync: false)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
+        Raylib.SetTargetFPS(0);
+        var renderer = new SceneRenderer();
+        var ui = new UiRenderer();
+        renderer.DrawOverlays += ui.Draw;
+        try
+        {
+            return Capture(renderer, path, frames, output);
+        }
+        finally
+        {
+            _host.Shutdown();
+            CloseWindow(renderer, ui);
+        }
+    }
+
+    int Capture(SceneRenderer renderer, string path, int frames, TextWriter output)
+    {
+        bool reached = false, saved = false;
+        var sw = new Stopwatch();
+        long allocated = 0;
+        for (int f = 1; f <= frames && !Raylib.WindowShouldClose() && !_stopRequested(); f++)
+        {
+            _input.Feed(_host.Scene.Input);
+            for (int c = 0; c < Clicks.Count; c++)
+                if (Clicks[c].Frame == f) _host.Scene.Input.Press(Clicks[c].Position);
+            _host.Tick();
+            // The first frame pays for shader and buffer set-up; the figures are for the frames after it.
+            if (f == 2) sw.Start();
+            if (f == frames) { reached = true; saved = DrawAndSave(renderer, path); continue; }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            DrawFrame(renderer);
+            if (f >= 2) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        sw.Stop();
+        if (!reached) Console.Error.WriteLine($"no screenshot taken: the window closed before frame {frames}");
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"screenshot={path} size={w}x{h} frames={frames} drawn_ms={(frames > 1 ? sw.Elapsed.TotalMilliseconds / (frames - 1) : 0):0.00} meshes={renderer.DrawnLastFrame} draw_alloc_bytes={allocated}"));
+        foreach (var m in _host.Markers)
+            if (_host.Project(m, w, h) is { } p)
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"marker {m.X:0.###},{m.Y:0.###},{m.Z:0.###} screen={p.X:0.0},{p.Y:0.0} depth={p.Z:0.00}"));
+        return saved ? 0 : 1;
+    }
+
+    void DrawFrame(SceneRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(_host.Scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndDrawing();
+    }
+
+    bool DrawAndSave(SceneRenderer renderer, string path)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(_host.Scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            ok = Raylib.ExportImage(image, full);
+            if (!ok) Console.Error.WriteLine($"could not write the screenshot {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"could not write the screenshot {path}: {e.Message}");
+            ok = false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    static void CloseWindow(SceneRenderer renderer, UiRenderer ui)
+    {
+        ui.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Reflection;
+using Haulers.Desktop.Cli;
+using Haulers.Platform;
+using Haulers.SceneBuild;
+
+namespace Haulers.Desktop.Host;
+
+/// <summary>
+/// The game as the desktop runs it: the scene built by <see cref="GameRoot"/>, its services, and the
+/// preference store that must be flushed on the way out. The window and the headless runner both drive it.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    public static readonly float TickSeconds = (float)FixedStepClock.Step;
+    public static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(5);
+    static readonly Color MarkerColor = new(1f, 0f, 1f);
+
+    readonly IPrefStore _prefs;
+    bool _shutDown;
+
+    public Scene Scene { get; }
+    public string DeviceId { get; }
+    public IReadOnlyList<Vector3> Markers { get; }
+
+    public GameHost(DesktopOptions options, string dataDir, IPrefStore prefs, string deviceId)
+    {
+        _prefs = prefs;
+        DeviceId = deviceId;
+        Scene = new Scene(options.Seed, prefs: prefs);
+
+        TextAssets.Register(typeof(GameRoot).Assembly, "Haulers.Resources.");
+        string remotePath = options.RemoteConfig ?? Path.Combine(dataDir, DataFolder.RemoteConfigName);
+        Scene.Services.Set<IRemoteConfigService>(new FileRemoteConfig(remotePath, AppVersion));
+        Scene.Services.Set<IHapticsService>(new LoggingHapticsService());
+        // Analytics, ads, review, haptics and the debug console register here as they are written.
+
+        if (options.Showcase == "vehicles") VehicleShowcase.Build(Scene);
+        else GameRoot.Build(Scene, new GameOptions { Autoplay = options.Autoplay });
+        foreach (var p in options.Markers) AddMarker(p);
+        Markers = options.Markers;
+    }
+
+    public static string AppVersion =>
+        typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? typeof(GameHost).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    /// <summary>One fixed step of the game, then the store's once-a-frame chance to flush.</summary>
+    public void Tick()
+    {
+        Scene.Tick(TickSeconds);
+        _prefs.Update(TickSeconds);
+    }
+
+    void AddMarker(Vector3 position)
+    {
+        var go = Scene.CreateObject("Marker");
+        go.Transform.Position = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = Primitive.Box;
+        r.Color = MarkerColor;
+        r.Unlit = true;
+    }
+
+    /// <summary>Where the main camera puts a world point on a screen of the given size (x, y in pixels; z the depth).</summary>
+    public Vector3? Project(Vector3 world, int width, int height) =>
+        Scene.FindFirst<Camera>()?.WorldToScreen(world, width, height);
+
+    /// <summary>Flushes the preferences and waits for the disk, at most <see cref="ShutdownTimeout"/>.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        _prefs.Shutdown(ShutdownTimeout);
+    }
+
+    public void Dispose() => Shutdown();
+}

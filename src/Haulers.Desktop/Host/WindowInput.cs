@@ -1,0 +1,41 @@
+using System.Numerics;
+using Haulers.Platform;
+using Raylib_cs;
+
+namespace Haulers.Desktop.Host;
+
+/// <summary>Mouse buttons, touches and the space key, all as one pointer the game sees as presses.</summary>
+internal sealed class WindowInput
+{
+    bool _touchWasDown;
+
+    public void Feed(SceneInput input)
+    {
+        bool mouseBegan = false, mouseHeld = false, mouseReleased = false;
+        for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
+        {
+            mouseBegan |= Raylib.IsMouseButtonPressed(b);
+            mouseHeld |= Raylib.IsMouseButtonDown(b);
+            mouseReleased |= Raylib.IsMouseButtonReleased(b);
+        }
+        bool touchDown = Raylib.GetTouchPointCount() > 0;
+        bool touchBegan = touchDown && !_touchWasDown, touchReleased = !touchDown && _touchWasDown;
+        _touchWasDown = touchDown;
+
+        bool began = mouseBegan || touchBegan || Raylib.IsKeyPressed(KeyboardKey.Space);
+        bool held = mouseHeld || touchDown || Raylib.IsKeyDown(KeyboardKey.Space);
+        bool released = mouseReleased || touchReleased || Raylib.IsKeyReleased(KeyboardKey.Space);
+        Vector2 pos = touchDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        input.Feed(began, held, released, pos);
+        input.ScreenWidth = Raylib.GetRenderWidth();
+        input.ScreenHeight = Raylib.GetRenderHeight();
+    }
+
+    /// <summary>F11 or Alt+Enter.</summary>
+    public static bool FullscreenToggleRequested()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) return true;
+        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        return enter && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+    }
+}

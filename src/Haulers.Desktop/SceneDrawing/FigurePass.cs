@@ -1,0 +1,69 @@
+using System.Numerics;
+using Haulers.Platform;
+using Raylib_cs;
+
+namespace Haulers.Desktop.SceneDrawing;
+
+/// <summary>
+/// Worker bodies and ropes, gathered into merged buffers (<see cref="MergedMesh"/>) and drawn with the scene's
+/// light: with the opaque scene the solid parts, then the same buffers grown into outline rims with their front
+/// faces culled, so the parts hide all but their edges; see-through parts with the transparent scene.
+/// </summary>
+internal sealed class FigurePass : IDisposable
+{
+    // rlgl's face names for glCullFace.
+    const int CullFront = 0, CullBack = 1;
+
+    readonly FigureShader _shader = new();
+    readonly MergedMesh _solid = new(), _seeThrough = new();
+    readonly WorkerBodyGeometry _bodies = new();
+    readonly RopeGeometry _ropes = new();
+    float _pixelsPerUnit;
+
+    public FigurePass()
+    {
+        // Binds the native call's stub now, not in the first frame that draws a figure.
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <param name="pixelsPerUnit">Screen pixels one world unit spans at a depth of one unit.</param>
+    public void Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near)
+    {
+        _pixelsPerUnit = pixelsPerUnit;
+        _solid.Clear();
+        _seeThrough.Clear();
+        _bodies.Gather(scene, view, frustum, pixelsPerUnit, near, _solid, _seeThrough);
+        _ropes.Gather(scene, view, frustum, pixelsPerUnit, near, _solid, _seeThrough);
+        _solid.Upload();
+        _seeThrough.Upload();
+    }
+
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 fog, Vector2 fogRange) =>
+        _shader.SetLight(direction, color, ambient, fog, fogRange);
+
+    public void DrawOpaque()
+    {
+        if (_solid.VertexCount == 0) return;
+        _shader.SetOutline(false, _pixelsPerUnit);
+        _solid.Draw(_shader.Material);
+        _shader.SetOutline(true, _pixelsPerUnit);
+        Rlgl.SetCullFace(CullFront);
+        _solid.Draw(_shader.Material);
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>With the transparent scene (depth writes off); see-through parts have no outline, which would show through them.</summary>
+    public void DrawTransparent()
+    {
+        if (_seeThrough.VertexCount == 0) return;
+        _shader.SetOutline(false, _pixelsPerUnit);
+        _seeThrough.Draw(_shader.Material);
+    }
+
+    public void Dispose()
+    {
+        _solid.Dispose();
+        _seeThrough.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Haulers.Desktop.Text;
+using Haulers.Platform;
+using Raylib_cs;
+using PColor = Haulers.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Haulers.Desktop.SceneDrawing;
+
+/// <summary>
+/// Draws a scene as its main camera sees it: a sky gradient, every active mesh renderer with the flat-lit
+/// shader, worker bodies and ropes (<see cref="FigurePass"/>), trails, particles and sprites
+/// (<see cref="EffectPainter"/>), the world's labels (<see cref="WorldTextPainter"/>), then the overlay hook.
+/// It only reads the scene. Renderers are gathered per primitive and drawn instanced, a handful of draw calls
+/// a frame, because a software GL driver pays dearly per call.
+/// Nothing here allocates once the batches have grown to the scene's size.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    static readonly PColor SkyZenithTint = new(0.22f, 0.5f, 0.9f);
+    static readonly PColor DefaultSky = new(0.53f, 0.78f, 0.96f);
+    static readonly Camera3D Placeholder3D = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    // Spheres last: in the world they are mostly far hills, and what is already in front of them is not shaded again.
+    static readonly Primitive[] DrawOrder =
+        [Primitive.Box, Primitive.Cylinder, Primitive.Capsule, Primitive.Plane, Primitive.Cone, Primitive.Wedge, Primitive.Sphere];
+
+    readonly Raylib_cs.Mesh[] _meshes;
+    readonly InstanceBatch[] _opaque, _transparent;
+    readonly Shader _shader;
+    readonly Raylib_cs.Material _material;
+    readonly int _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogRange;
+    readonly FigurePass _figures = new();
+    readonly EffectPainter _effects = new();
+    readonly WorldTextPainter _labels = new(FaceLabelFont.Create());
+    bool _disposed;
+
+    /// <summary>Drawn after the 3D scene, in window pixels (the UI canvases, ads and debug overlays go here).</summary>
+    public Action<Scene, int, int>? DrawOverlays;
+
+    /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public SceneRenderer()
+    {
+        var shapes = Enum.GetValues<Primitive>();
+        _meshes = new Raylib_cs.Mesh[shapes.Length];
+        _opaque = new InstanceBatch[shapes.Length];
+        _transparent = new InstanceBatch[shapes.Length];
+        foreach (var shape in shapes)
+        {
+            _meshes[(int)shape] = Upload(PrimitiveMeshes.Build(shape));
+            _opaque[(int)shape] = new InstanceBatch();
+            _transparent[(int)shape] = new InstanceBatch();
+        }
+
+        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the scene shader did not compile on this OpenGL driver");
+        unsafe
+        {
+            // raylib feeds instance matrices to the attribute found in the model-matrix slot.
+            _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, Shaders.InstanceAttribute);
+        }
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+    }
+
+    static Raylib_cs.Mesh Upload(MeshData data)
+    {
+        var mesh = new Raylib_cs.Mesh(data.Positions.Count, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < data.Positions.Count; i++)
+        {
+            v[i] = data.Positions[i];
+            n[i] = data.Normals[i];
+        }
+        for (int i = 0; i < data.Indices.Count; i++) idx[i] = data.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        var camera = scene.FindFirst<Platform.Camera>();
+        var horizon = camera?.ClearColor ?? DefaultSky;
+        Raylib.ClearBackground(ColorBytes.ToRaylib(horizon));
+        int skyBottom = camera is null ? height / 2 : HorizonRow(camera, width, height);
+        if (skyBottom > 0)
+            Raylib.DrawRectangleGradientV(0, 0, width, skyBottom, ColorBytes.ToRaylib(PColor.Lerp(horizon, SkyZenithTint, 0.55f)), ColorBytes.ToRaylib(horizon));
+        DrawnLastFrame = 0;
+        if (camera is not null && width > 0 && height > 0)
+        {
+            DrawWorld(scene, camera, width, height, horizon);
+            _labels.Draw(scene, camera, width, height, PixelsPerUnit(camera, height));
+        }
+        DrawOverlays?.Invoke(scene, width, height);
+    }
+
+    /// <summary>The screen row of the horizon straight ahead, so the sky's gradient ends where the fogged ground begins.</summary>
+    static int HorizonRow(Platform.Camera camera, int width, int height)
+    {
+        var f = camera.Transform.Forward;
+        var flat = new Vector3(f.X, 0f, f.Z);
+        if (flat.LengthSquared() < 1e-6f) return height / 2;
+        var p = camera.WorldToScreen(camera.Transform.Position + Vector3.Normalize(flat) * camera.FarClip, width, height);
+        return p.Z <= 0 ? height / 2 : Math.Clamp((int)p.Y, 0, height);
+    }
+
+    void DrawWorld(Scene scene, Platform.Camera camera, int width, int height, PColor fog)
+    {
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix((float)width / height);
+        var frustum = new Frustum(1f / projection.M11, 1f / projection.M22, camera.FarClip);
+        Gather(scene, view, frustum);
+        float pixelsPerUnit = PixelsPerUnit(camera, height);
+        _figures.Gather(scene, view, frustum, pixelsPerUnit, camera.NearClip);
+
+        // BeginMode3D saves the 2D matrices and turns on depth; its camera is then replaced by ours.
+        // raylib keeps matrices for column vectors, System.Numerics for row vectors: hence the transposes.
+        Raylib.BeginMode3D(Placeholder3D);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableBackfaceCulling();
+        SetLight(scene.FindFirst<DirectionalLight>(), camera, fog);
+        foreach (var s in DrawOrder) DrawBatch((int)s, _opaque[(int)s]);
+        _figures.DrawOpaque();
+        Rlgl.DisableDepthMask();
+        foreach (var s in DrawOrder) DrawBatch((int)s, _transparent[(int)s]);
+        _figures.DrawTransparent();
+        _effects.Draw(scene, camera);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    void Gather(Scene scene, in Matrix4x4 view, in Frustum frustum)
+    {
+        float padX = frustum.PadX, padY = frustum.PadY;
+        for (int s = 0; s < _meshes.Length; s++) { _opaque[s].Clear(); _transparent[s].Clear(); }
+        var renderers = scene.AllOfType<MeshRenderer>();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = (MeshRenderer)renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var m = r.Transform.LocalToWorld;
+            if (!InView(m, view, frustum, padX, padY)) continue;
+            var c = r.EffectiveColor;
+            m.M14 = c.R;
+            m.M24 = c.G;
+            m.M34 = c.B;
+            m.M44 = Math.Clamp(c.A, 0f, 1f) + (r.EffectiveUnlit ? 2f : 0f);
+            (c.A < 0.999f ? _transparent : _opaque)[(int)r.Shape].Add(Matrix4x4.Transpose(m));
+            DrawnLastFrame++;
+        }
+    }
+
+    void DrawBatch(int shape, InstanceBatch batch)
+    {
+        if (batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[shape], _material, batch.Items, batch.Count);
+    }
+
+    /// <summary>Window pixels one world unit spans at a depth of one unit in front of the camera.</summary>
+    static float PixelsPerUnit(Platform.Camera camera, int height) =>
+        height * 0.5f / MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2f);
+
+    /// <summary>The view frustum as slopes: a point is inside when |x| &lt;= z * SlopeX and |y| &lt;= z * SlopeY.</summary>
+    internal readonly record struct Frustum(float SlopeX, float SlopeY, float Far)
+    {
+        public float PadX => MathF.Sqrt(1f + SlopeX * SlopeX);
+        public float PadY => MathF.Sqrt(1f + SlopeY * SlopeY);
+    }
+
+    /// <summary>False for what lies wholly outside the view, by a bounding sphere: off-screen props cost vertex work on a software driver.</summary>
+    internal static bool InView(in Matrix4x4 world, in Matrix4x4 view, in Frustum f, float padX, float padY)
+    {
+        // No unit primitive reaches further from its centre than the three scaled axes together.
+        float r = MathF.Sqrt(
+            world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13 +
+            world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23 +
+            world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
+        var p = Vector3.Transform(world.Translation, view);
+        if (p.Z < -r || p.Z > f.Far + r) return false;
+        if (MathF.Abs(p.X) - p.Z * f.SlopeX > r * padX) return false;
+        return MathF.Abs(p.Y) - p.Z * f.SlopeY <= r * padY;
+    }
+
+    void SetLight(DirectionalLight? light, Platform.Camera camera, PColor fog)
+    {
+        Vector3 dir = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : light.Transform.Forward;
+        var c = light is null ? PColor.White : light.Color * light.Intensity;
+        var ambient = light?.Ambient ?? new PColor(0.5f, 0.5f, 0.5f);
+        Raylib.SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locLightColor, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(camera.FarClip * 0.3f, camera.FarClip), ShaderUniformDataType.Vec2);
+        _figures.SetLight(dir, new Vector3(c.R, c.G, c.B), new Vector3(ambient.R, ambient.G, ambient.B), new Vector3(fog.R, fog.G, fog.B),
+            new Vector2(camera.FarClip * 0.3f, camera.FarClip));
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _effects.Dispose();
+        _figures.Dispose();
+        _labels.Dispose();
+        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        Raylib.UnloadMaterial(_material);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Haulers.Platform;
+using RColor = Raylib_cs.Color;
+
+namespace Haulers.Desktop.SceneDrawing;
+
+/// <summary>
+/// Every active worker body's parts, each the primitive shape the mesh renderers use, placed by the part's
+/// matrix in its colour; a round part under <see cref="DetailPixels"/> thick on screen takes a coarser, smooth
+/// <see cref="SmoothMeshes"/> shape instead (coarser still under <see cref="TinyPixels"/>): a full squad is
+/// hundreds of small spheres and capsules, and a software driver pays for every triangle.
+/// Each solid part but the eyes also gets a dark rim about <see cref="OutlinePixels"/> wide (see
+/// <see cref="FigurePass"/>): it keeps small figures readable on the road and separates an arm from the chest
+/// behind it. Parts come through a stack buffer: nothing is allocated.
+/// </summary>
+internal sealed class WorkerBodyGeometry
+{
+    public const float OutlinePixels = 1.2f;
+    public const float DetailPixels = 28f;
+    public const float TinyPixels = 10f;
+    /// <summary>The rim is the part's own colour this much as bright: dark, but still telling a shirt from the road.</summary>
+    public const float OutlineShade = 0.18f;
+
+    readonly MeshArrays[] _detailed;
+    readonly MeshArrays _coarseSphere = SmoothMeshes.Sphere(6, 4), _coarseCapsule = SmoothMeshes.Capsule(6, 4);
+    readonly MeshArrays _tinySphere = SmoothMeshes.Sphere(5, 2), _tinyCapsule = SmoothMeshes.Capsule(5, 2);
+
+    public WorkerBodyGeometry()
+    {
+        var shapes = Enum.GetValues<Primitive>();
+        _detailed = new MeshArrays[shapes.Length];
+        foreach (var s in shapes) _detailed[(int)s] = MeshArrays.From(PrimitiveMeshes.Build(s), s);
+    }
+
+    /// <param name="pixelsPerUnit">Screen pixels one world unit spans at a depth of one unit.</param>
+    public void Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near,
+        MergedMesh solid, MergedMesh seeThrough)
+    {
+        var bodies = scene.AllOfType<WorkerBody>();
+        if (bodies.Count == 0) return;
+        float padX = frustum.PadX, padY = frustum.PadY;
+        Span<BodyPart> parts = stackalloc BodyPart[WorkerBody.MaxParts];
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = (WorkerBody)bodies[i];
+            if (!body.IsActiveAndEnabled) continue;
+            int n = body.GetParts(parts);
+            for (int p = 0; p < n; p++)
+            {
+                ref readonly var part = ref parts[p];
+                if (!SceneRenderer.InView(part.World, view, frustum, padX, padY)) continue;
+                float unitsPerPixel = Math.Max(Vector3.Transform(part.World.Translation, view).Z, near) / pixelsPerUnit;
+                var shape = Shape(part, unitsPerPixel);
+                var color = ColorBytes.ToRaylib(part.Color);
+                if (ColorBytes.IsTransparent(part.Color)) seeThrough.Add(shape, part.World, color);
+                else if (part.Kind is BodyPartKind.LeftEye or BodyPartKind.RightEye) solid.Add(shape, part.World, color);
+                else solid.Add(shape, part.World, color, OutlinePixels, OutlineShade);
+            }
+        }
+    }
+
+    MeshArrays Shape(in BodyPart part, float unitsPerPixel)
+    {
+        if (part.Shape is not (Primitive.Sphere or Primitive.Capsule)) return _detailed[(int)part.Shape];
+        // The facets go round the part, so its thickness decides how many it needs, not its length.
+        var m = part.World;
+        float thick = Math.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        if (part.Shape == Primitive.Sphere) thick = Math.Max(thick, new Vector3(m.M21, m.M22, m.M23).Length());
+        bool sphere = part.Shape == Primitive.Sphere;
+        if (thick < TinyPixels * unitsPerPixel) return sphere ? _tinySphere : _tinyCapsule;
+        if (thick < DetailPixels * unitsPerPixel) return sphere ? _coarseSphere : _coarseCapsule;
+        return _detailed[(int)part.Shape];
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Haulers.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Haulers.Desktop.Text;
+
+/// <summary>
+/// Each world label's outlined text painted once into its own texture and drawn as one quad a frame: an outline
+/// is nine passes over the glyphs, and a software renderer pays for that overdraw on the few tiles a label
+/// covers. A label is painted again only when its text, size or colours change (the distance label, every few
+/// metres), into the same texture while it fits. Textures of labels not drawn for a while are freed.
+/// Records sit in a slot array with room for <see cref="Capacity"/> labels made up front, so a label that first
+/// shows mid-game allocates nothing.
+/// </summary>
+internal sealed class LabelBakery : IDisposable
+{
+    public const int Capacity = 64;
+    const int Grain = 32, StaleFrames = 300, TrimEvery = 60;
+    // OpenGL's blend factors and equation: straight alpha in the texture, so drawing it with ordinary blending is exact.
+    const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
+
+    public struct Baked
+    {
+        public RenderTexture2D Target;
+        public bool Loaded;
+        public string? Text;
+        public float Size, Outline;
+        public RColor Fill, Ink;
+        public float Width, Height, Pad;
+        public int LastUsed;
+    }
+
+    readonly ILabelFont _font;
+    readonly Dictionary<WorldText, int> _slotOf = new(Capacity);
+    Baked[] _slots = new Baked[Capacity];
+    readonly Stack<int> _free = new(Capacity);
+    readonly List<WorldText> _stale = new(Capacity);
+    int _frame;
+    bool _disposed;
+
+    public LabelBakery(ILabelFont font)
+    {
+        _font = font;
+        for (int i = Capacity - 1; i >= 0; i--) _free.Push(i);
+    }
+
+    /// <summary>The label's texture for this look, painted now when it changed. Call outside any texture mode.</summary>
+    public ref readonly Baked Get(WorldText label, float size, float outline, RColor fill, RColor ink)
+    {
+        if (!_slotOf.TryGetValue(label, out int slot))
+        {
+            if (_free.Count == 0) Grow();
+            slot = _free.Pop();
+            _slotOf[label] = slot;
+        }
+        ref var b = ref _slots[slot];
+        b.LastUsed = _frame;
+        if (!b.Loaded || !string.Equals(b.Text, label.Text, StringComparison.Ordinal) || b.Size != size || b.Outline != outline
+            || !Same(b.Fill, fill) || !Same(b.Ink, ink))
+            Paint(ref b, label.Text, size, outline, fill, ink);
+        return ref b;
+    }
+
+    void Grow()
+    {
+        int n = _slots.Length;
+        Array.Resize(ref _slots, n * 2);
+        for (int i = n * 2 - 1; i >= n; i--) _free.Push(i);
+    }
+
+    static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    void Paint(ref Baked b, string text, float size, float outline, RColor fill, RColor ink)
+    {
+        b.Text = text;
+        b.Size = size;
+        b.Outline = outline;
+        b.Fill = fill;
+        b.Ink = ink;
+        b.Pad = MathF.Ceiling(outline) + 2f;
+        b.Width = _font.MeasureWidth(text, size);
+        b.Height = _font.LineHeight(size);
+        int w = RoundUp(b.Width + 2f * b.Pad), h = RoundUp(b.Height + 2f * b.Pad);
+        if (!b.Loaded || b.Target.Texture.Width < w || b.Target.Texture.Height < h)
+        {
+            if (b.Loaded) Raylib.UnloadRenderTexture(b.Target);
+            b.Target = Raylib.LoadRenderTexture(Math.Max(w, b.Loaded ? b.Target.Texture.Width : 0), Math.Max(h, b.Loaded ? b.Target.Texture.Height : 0));
+            Raylib.SetTextureFilter(b.Target.Texture, TextureFilter.Bilinear);
+            b.Loaded = true;
+        }
+        Raylib.BeginTextureMode(b.Target);
+        // Cleared to the outline's colour at no alpha, so the filtered rim fades into the outline, not into black.
+        Raylib.ClearBackground((outline > 0f ? ink : fill) with { A = 0 });
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (outline > 0f && ink.A > 0)
+        {
+            int steps = outline > 3f ? 16 : 8;
+            for (int k = 0; k < steps; k++)
+            {
+                float a = k * MathF.Tau / steps;
+                _font.Draw(text, b.Pad + MathF.Cos(a) * outline, b.Pad + MathF.Sin(a) * outline, size, ink);
+            }
+        }
+        _font.Draw(text, b.Pad, b.Pad, size, fill);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        // Culling applies when the batch is drawn, which ending the texture mode did.
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static int RoundUp(float v) => Math.Max(Grain, ((int)MathF.Ceiling(v) + Grain - 1) / Grain * Grain);
+
+    /// <summary>Draws a label's texture with its text centred on <paramref name="centre"/>, faded by <paramref name="alpha"/>.</summary>
+    public static void Draw(in Baked b, Vector2 centre, float alpha)
+    {
+        float w = b.Width + 2f * b.Pad, h = b.Height + 2f * b.Pad;
+        var texture = b.Target.Texture;
+        // Render textures come out upside down.
+        var src = new Rectangle(0f, texture.Height - h, w, -h);
+        var dst = new Rectangle(MathF.Round(centre.X - w * 0.5f), MathF.Round(centre.Y - h * 0.5f), w, h);
+        Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, ColorBytes.ToByte(alpha)));
+    }
+
+    /// <summary>Once a frame, after drawing: frees the textures of labels not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % TrimEvery != 0) return;
+        _stale.Clear();
+        foreach (var (label, slot) in _slotOf)
+            if (_frame - _slots[slot].LastUsed > StaleFrames) _stale.Add(label);
+        foreach (var label in _stale)
+        {
+            if (!_slotOf.Remove(label, out int slot)) continue;
+            if (_slots[slot].Loaded) Raylib.UnloadRenderTexture(_slots[slot].Target);
+            _slots[slot] = default;
+            _free.Push(slot);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var b in _slots)
+            if (b.Loaded) Raylib.UnloadRenderTexture(b.Target);
+        _slotOf.Clear();
+    }
+}

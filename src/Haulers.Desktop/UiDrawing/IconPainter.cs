@@ -1,0 +1,76 @@
+using System.Numerics;
+using Haulers.Desktop.Text;
+using Haulers.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Haulers.Desktop.UiDrawing;
+
+/// <summary>
+/// Paints the UI's icons in code, one texture per sprite key and size class, on first use: so the
+/// game needs no image files. Each icon is painted at about twice the size it is shown and
+/// mipmapped, which smooths its edges. Keys it does not know get a lettered badge.
+/// </summary>
+internal sealed class IconPainter : IDisposable
+{
+    const int MinTexture = 64, MaxTexture = 1024;
+
+    readonly Dictionary<(string Key, int Size), RenderTexture2D> _cache = new();
+    readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
+    readonly IconShapes _shapes;
+    bool _disposed;
+
+    public IconPainter(UiFonts fonts) => _shapes = new IconShapes(fonts);
+
+    public int Count => _cache.Count;
+
+    /// <summary>The texture size for an icon shown <paramref name="pixels"/> wide: a power of two near twice that.</summary>
+    public static int TextureSizeFor(float pixels)
+    {
+        int want = (int)Math.Clamp(MathF.Ceiling(pixels * 2f), MinTexture, MaxTexture);
+        int s = MinTexture;
+        while (s < want) s <<= 1;
+        return s;
+    }
+
+    public Texture2D Get(string key, float pixels)
+    {
+        int size = TextureSizeFor(pixels);
+        if (_cache.TryGetValue((key, size), out var rt)) return rt.Texture;
+        rt = Paint(key, size);
+        _cache[(key, size)] = rt;
+        return rt.Texture;
+    }
+
+    RenderTexture2D Paint(string key, int size)
+    {
+        var rt = Raylib.LoadRenderTexture(size, size);
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new RColor(255, 255, 255, 0));
+        Rlgl.DisableBackfaceCulling();
+        // Colour and alpha are written straight, so the transparent background does not darken the edges.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (!_shapes.Paint(key, size) && _unknownLogged.Add(key))
+            Log.Info($"No painted icon for sprite key '{key}'; it shows as a lettered badge.");
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        // Only now: culling applies when the batch is drawn, which ending the texture mode did.
+        Rlgl.EnableBackfaceCulling();
+        var tex = rt.Texture;
+        Raylib.GenTextureMipmaps(ref tex);
+        rt.Texture = tex;
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        return rt;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var rt in _cache.Values) Raylib.UnloadRenderTexture(rt);
+        _cache.Clear();
+    }
+}

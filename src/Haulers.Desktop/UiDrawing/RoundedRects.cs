@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Haulers.Desktop.UiDrawing;
+
+/// <summary>
+/// Rounded rectangles with smooth edges from one texture: a disc whose edge is anti-aliased,
+/// mipmapped. Each rectangle is nine quads, four corners cut from the disc's quarters and five
+/// plain parts from its solid middle, so every panel of a frame shares one texture and one batch.
+/// </summary>
+internal sealed class RoundedRects : IDisposable
+{
+    const int DiscSize = 256;
+
+    readonly Texture2D _disc;
+    bool _disposed;
+
+    public RoundedRects()
+    {
+        var pixels = new byte[DiscSize * DiscSize * 4];
+        float r = DiscSize * 0.5f;
+        for (int y = 0; y < DiscSize; y++)
+            for (int x = 0; x < DiscSize; x++)
+            {
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                float coverage = Math.Clamp(r - 1f - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                int i = (y * DiscSize + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
+            }
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            var image = new Image
+            {
+                Width = DiscSize,
+                Height = DiscSize,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            unsafe { image.Data = (void*)handle.AddrOfPinnedObject(); }
+            _disc = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            handle.Free();
+        }
+        var tex = _disc;
+        Raylib.GenTextureMipmaps(ref tex);
+        _disc = tex;
+        Raylib.SetTextureFilter(_disc, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(_disc, TextureWrap.Clamp);
+    }
+
+    public bool IsValid => _disc.Id != 0;
+
+    /// <summary>A rectangle centred on <paramref name="c"/>, corners of <paramref name="radius"/> pixels (clamped to half the short side).</summary>
+    public void Draw(Vector2 c, Vector2 size, float radius, RColor color)
+    {
+        float hx = size.X * 0.5f, hy = size.Y * 0.5f;
+        float rad = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
+        float x0 = c.X - hx, x1 = x0 + rad, x3 = c.X + hx, x2 = x3 - rad;
+        float y0 = c.Y - hy, y1 = y0 + rad, y3 = c.Y + hy, y2 = y3 - rad;
+        // Begin first: a change of drawing mode resets the batch's texture.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_disc.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        // Corners from the disc's quarters; u, v run 0 to 0.5 to 1 across the disc.
+        Quad(x0, y0, x1, y1, 0f, 0f, 0.5f, 0.5f);
+        Quad(x2, y0, x3, y1, 0.5f, 0f, 1f, 0.5f);
+        Quad(x0, y2, x1, y3, 0f, 0.5f, 0.5f, 1f);
+        Quad(x2, y2, x3, y3, 0.5f, 0.5f, 1f, 1f);
+        // Edges and middle from the solid centre of the disc.
+        Quad(x1, y0, x2, y1, 0.5f, 0.5f, 0.5f, 0.5f);
+        Quad(x1, y2, x2, y3, 0.5f, 0.5f, 0.5f, 0.5f);
+        Quad(x0, y1, x3, y2, 0.5f, 0.5f, 0.5f, 0.5f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Quad(float ax, float ay, float bx, float by, float u0, float v0, float u1, float v1)
+    {
+        if (bx <= ax || by <= ay) return;
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(ax, ay);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(ax, by);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(bx, by);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(bx, ay);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
+    }
+}
