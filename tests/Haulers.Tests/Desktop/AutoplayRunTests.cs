@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 namespace Haulers.Tests.Desktop;
 
 /// <summary>The headless bot plays the real game through the executable.</summary>
+[Trait("Category", "Window")]
 public sealed class AutoplayRunTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Haulers.Tests.Desktop;
 /// a window pixel) closes it, and it stays closed on the next start. The intro is found in the
 /// screenshot by its dark ink: the title's outline and the two dark pills.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class IntroWindowTests
 {
     const int Width = 540, Height = 960;

@@ -8,6 +8,7 @@ namespace Haulers.Tests.Desktop;
 /// The real window under a (virtual) display: its screenshot, and that the picture agrees with
 /// <c>Camera.WorldToScreen</c>, left and right, up and down. Without a display these fail and say how to get one.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class WindowTests
 {
     const int Width = 540, Height = 960;

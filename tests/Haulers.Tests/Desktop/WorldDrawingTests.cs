@@ -9,6 +9,7 @@ namespace Haulers.Tests.Desktop;
 /// where <c>Camera.WorldToScreen</c> puts it, in its own colour, blended where it is see-through, and drawing
 /// them allocates nothing once the first frame has sized the buffers.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class WorldDrawingTests : IDisposable
 {
     static readonly Color Grey = new(0.5f, 0.5f, 0.5f);

@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace Haulers.Tests.Economy;
 
 /// <summary>A purchase made with the mouse in the real window, read back from the saved preferences.</summary>
+[Trait("Category", "Window")]
 public sealed class UpgradePanelWindowTests
 {
     const int Width = 540, Height = 960;

@@ -10,6 +10,7 @@ namespace Haulers.Tests.Platform.Prefs;
 /// A child process writes state after state and is killed at random moments. After every kill the folder
 /// must load a complete state no older than the last one the child saw reach the disk.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class FilePrefStoreCrashTests
 {
     const int Fillers = 300;
