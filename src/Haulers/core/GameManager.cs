@@ -1,5 +1,6 @@
 using System.Collections;
 using Haulers.Platform;
+using Haulers.Skills;
 
 namespace Haulers.Core;
 
@@ -75,8 +76,17 @@ public sealed class GameManager : KovaGameManager
 
     public void SetTapPref(int val) => PlayerPrefs.SetInt(TapKey, val);
 
-    public void PauseGameplay() => IsGameplayRunning = false;
-    public void UnpauseGamePlay() => IsGameplayRunning = true;
+    public void PauseGameplay()
+    {
+        IsGameplayRunning = false;
+        if (TimeManager.Exists) TimeManager.Instance!.StopTimer();
+    }
+
+    public void UnpauseGamePlay()
+    {
+        IsGameplayRunning = true;
+        if (TimeManager.Exists) TimeManager.Instance!.StartTimer();
+    }
 
     public void Dev_CompleteLevel() => OnLevelCompleted();
 

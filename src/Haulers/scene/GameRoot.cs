@@ -4,6 +4,7 @@ using Haulers.Debugging;
 using Haulers.Economy;
 using Haulers.Levels;
 using Haulers.Platform;
+using Haulers.Skills;
 using Haulers.Squad;
 using Haulers.UI;
 using Haulers.Utility;
@@ -49,6 +50,7 @@ public static class GameRoot
         game.OnCreated = ScreensBuilder.OnGameManagerCreated;
         managers.AddComponent<RoutineManager>();
         managers.AddComponent<TapManager>();
+        managers.AddComponent<TimeManager>();
         managers.AddComponent<CurrencyManager>().IncomeSource = new PlayerIncomeSource();
         managers.AddComponent<IncrementalManager>();
         var levels = managers.AddComponent<LevelManager>();
@@ -84,6 +86,7 @@ public static class GameRoot
 
         game.AddStartupStep("spawn squad", () => CharacterManager.Instance?.SpawnCharacter());
         game.AddStartupStep("start level", () => LevelManager.Instance?.InitLevel());
+        game.AddStartupStep("start play clock", () => TimeManager.Instance?.Initialize());
         game.AddStartupStep("show intro", ScreensBuilder.ShowIntro);
 
         if (options.Autoplay)
