@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulers.Platform;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Haulers.Desktop.Text;
 
@@ -22,7 +23,7 @@ internal sealed class LabelBakery : IDisposable
 
     public struct Baked
     {
-        public RenderTexture2D Target;
+        public Texture2D Target;
         public bool Loaded;
         public string? Text;
         public float Size, Outline;
@@ -32,6 +33,7 @@ internal sealed class LabelBakery : IDisposable
     }
 
     readonly ILabelFont _font;
+    readonly TextureBaker _baker = new();
     readonly Dictionary<WorldText, int> _slotOf = new(Capacity);
     Baked[] _slots = new Baked[Capacity];
     readonly Stack<int> _free = new(Capacity);
@@ -82,14 +84,13 @@ internal sealed class LabelBakery : IDisposable
         b.Width = _font.MeasureWidth(text, size);
         b.Height = _font.LineHeight(size);
         int w = RoundUp(b.Width + 2f * b.Pad), h = RoundUp(b.Height + 2f * b.Pad);
-        if (!b.Loaded || b.Target.Texture.Width < w || b.Target.Texture.Height < h)
+        bool fits = b.Loaded && b.Target.Width >= w && b.Target.Height >= h;
+        if (b.Loaded)
         {
-            if (b.Loaded) Raylib.UnloadRenderTexture(b.Target);
-            b.Target = Raylib.LoadRenderTexture(Math.Max(w, b.Loaded ? b.Target.Texture.Width : 0), Math.Max(h, b.Loaded ? b.Target.Texture.Height : 0));
-            Raylib.SetTextureFilter(b.Target.Texture, TextureFilter.Bilinear);
-            b.Loaded = true;
+            w = Math.Max(w, b.Target.Width);
+            h = Math.Max(h, b.Target.Height);
         }
-        Raylib.BeginTextureMode(b.Target);
+        _baker.Begin(w, h);
         // Cleared to the outline's colour at no alpha, so the filtered rim fades into the outline, not into black.
         Raylib.ClearBackground((outline > 0f ? ink : fill) with { A = 0 });
         Rlgl.DisableBackfaceCulling();
@@ -106,8 +107,14 @@ internal sealed class LabelBakery : IDisposable
         }
         _font.Draw(text, b.Pad, b.Pad, size, fill);
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        // Culling applies when the batch is drawn, which ending the texture mode did.
+        if (fits) _baker.EndInto(b.Target);
+        else
+        {
+            if (b.Loaded) Raylib.UnloadTexture(b.Target);
+            b.Target = _baker.End(TextureFilter.Bilinear);
+            b.Loaded = true;
+        }
+        // Culling applies when the batch is drawn, which ending the bake did.
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -117,8 +124,8 @@ internal sealed class LabelBakery : IDisposable
     public static void Draw(in Baked b, Vector2 centre, float alpha)
     {
         float w = b.Width + 2f * b.Pad, h = b.Height + 2f * b.Pad;
-        var texture = b.Target.Texture;
-        // Render textures come out upside down.
+        var texture = b.Target;
+        // Baked textures lie upside down, as render textures do.
         var src = new Rectangle(0f, texture.Height - h, w, -h);
         var dst = new Rectangle(MathF.Round(centre.X - w * 0.5f), MathF.Round(centre.Y - h * 0.5f), w, h);
         Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, ColorBytes.ToByte(alpha)));
@@ -135,7 +142,7 @@ internal sealed class LabelBakery : IDisposable
         foreach (var label in _stale)
         {
             if (!_slotOf.Remove(label, out int slot)) continue;
-            if (_slots[slot].Loaded) Raylib.UnloadRenderTexture(_slots[slot].Target);
+            if (_slots[slot].Loaded) Raylib.UnloadTexture(_slots[slot].Target);
             _slots[slot] = default;
             _free.Push(slot);
         }
@@ -146,7 +153,8 @@ internal sealed class LabelBakery : IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var b in _slots)
-            if (b.Loaded) Raylib.UnloadRenderTexture(b.Target);
+            if (b.Loaded) Raylib.UnloadTexture(b.Target);
         _slotOf.Clear();
+        _baker.Dispose();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulers.Platform;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Haulers.Desktop.Text;
 
@@ -30,7 +31,7 @@ internal sealed class OutlinedTextCache : IDisposable
 
     sealed class Entry
     {
-        public RenderTexture2D Texture;
+        public Texture2D Texture;
         public float BlockWidth, Pad;
         public int Lines, LastUsed;
     }
@@ -38,10 +39,15 @@ internal sealed class OutlinedTextCache : IDisposable
     readonly Dictionary<Key, Entry> _entries = new();
     readonly List<Key> _stale = new();
     readonly UiFonts _fonts;
+    readonly TextureBaker _baker;
     int _frame;
     bool _disposed;
 
-    public OutlinedTextCache(UiFonts fonts) => _fonts = fonts;
+    public OutlinedTextCache(UiFonts fonts, TextureBaker baker)
+    {
+        _fonts = fonts;
+        _baker = baker;
+    }
 
     public int Count => _entries.Count;
 
@@ -70,7 +76,7 @@ internal sealed class OutlinedTextCache : IDisposable
         float blockW = e.BlockWidth * scale, blockH = e.Lines * _fonts.LineHeight(item.FontSize);
         float left = center.X - item.Size.X * 0.5f + (item.Size.X - blockW) * item.Alignment.HorizontalFactor();
         float top = center.Y - item.Size.Y * 0.5f + (item.Size.Y - blockH) * item.Alignment.VerticalFactor();
-        var tex = e.Texture.Texture;
+        var tex = e.Texture;
         var src = new Rectangle(0f, 0f, tex.Width, -tex.Height);
         var dst = new Rectangle(left - e.Pad * scale, top - e.Pad * scale, tex.Width * scale, tex.Height * scale);
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, ColorBytes.ToByte(alpha)));
@@ -87,7 +93,7 @@ internal sealed class OutlinedTextCache : IDisposable
             if (_frame - e.LastUsed > StaleFrames) _stale.Add(key);
         foreach (var key in _stale)
         {
-            Raylib.UnloadRenderTexture(_entries[key].Texture);
+            Raylib.UnloadTexture(_entries[key].Texture);
             _entries.Remove(key);
         }
     }
@@ -129,8 +135,7 @@ internal sealed class OutlinedTextCache : IDisposable
         int w = (int)MathF.Ceiling(widest + 2f * pad), h = (int)MathF.Ceiling(lines * lineHeight + 2f * pad);
         if (w > MaxTexture || h > MaxTexture || w <= 0 || h <= 0) return null;
 
-        var rt = Raylib.LoadRenderTexture(w, h);
-        Raylib.BeginTextureMode(rt);
+        _baker.Begin(w, h);
         Raylib.ClearBackground(key.Outline with { A = 0 });
         Rlgl.DisableBackfaceCulling();
         // Straight alpha in the texture, so drawing it later with ordinary blending is exact.
@@ -147,11 +152,10 @@ internal sealed class OutlinedTextCache : IDisposable
         }
         UiTextPainter.DrawLines(face, font, text, size, lineHeight, pad, y0, widest, hf, key.Fill);
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        // Only now: culling applies when the batch is drawn, which ending the texture mode did.
+        var texture = _baker.End(TextureFilter.Bilinear);
+        // Only now: culling applies when the batch is drawn, which ending the bake did.
         Rlgl.EnableBackfaceCulling();
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        return new Entry { Texture = rt, BlockWidth = widest, Pad = pad, Lines = lines };
+        return new Entry { Texture = texture, BlockWidth = widest, Pad = pad, Lines = lines };
     }
 
     /// <summary>The smallest baked size (8, then 5 % steps) at least <paramref name="px"/>.</summary>
@@ -166,7 +170,7 @@ internal sealed class OutlinedTextCache : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var e in _entries.Values) Raylib.UnloadRenderTexture(e.Texture);
+        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
         _entries.Clear();
     }
 }

@@ -16,12 +16,17 @@ internal sealed class IconPainter : IDisposable
 {
     const int MinTexture = 64, MaxTexture = 1024;
 
-    readonly Dictionary<(string Key, int Size), RenderTexture2D> _cache = new();
+    readonly Dictionary<(string Key, int Size), Texture2D> _cache = new();
     readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
     readonly IconShapes _shapes;
+    readonly TextureBaker _baker;
     bool _disposed;
 
-    public IconPainter(UiFonts fonts) => _shapes = new IconShapes(fonts);
+    public IconPainter(UiFonts fonts, TextureBaker baker)
+    {
+        _shapes = new IconShapes(fonts);
+        _baker = baker;
+    }
 
     public int Count => _cache.Count;
 
@@ -37,16 +42,15 @@ internal sealed class IconPainter : IDisposable
     public Texture2D Get(string key, float pixels)
     {
         int size = TextureSizeFor(pixels);
-        if (_cache.TryGetValue((key, size), out var rt)) return rt.Texture;
-        rt = Paint(key, size);
-        _cache[(key, size)] = rt;
-        return rt.Texture;
+        if (_cache.TryGetValue((key, size), out var texture)) return texture;
+        texture = Paint(key, size);
+        _cache[(key, size)] = texture;
+        return texture;
     }
 
-    RenderTexture2D Paint(string key, int size)
+    Texture2D Paint(string key, int size)
     {
-        var rt = Raylib.LoadRenderTexture(size, size);
-        Raylib.BeginTextureMode(rt);
+        _baker.Begin(size, size);
         Raylib.ClearBackground(new RColor(255, 255, 255, 0));
         Rlgl.DisableBackfaceCulling();
         // Colour and alpha are written straight, so the transparent background does not darken the edges.
@@ -55,22 +59,18 @@ internal sealed class IconPainter : IDisposable
         if (!_shapes.Paint(key, size) && _unknownLogged.Add(key))
             Log.Info($"No painted icon for sprite key '{key}'; it shows as a lettered badge.");
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        // Only now: culling applies when the batch is drawn, which ending the texture mode did.
+        var texture = _baker.End(TextureFilter.Trilinear, mipmaps: true);
+        // Only now: culling applies when the batch is drawn, which ending the bake did.
         Rlgl.EnableBackfaceCulling();
-        var tex = rt.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        rt.Texture = tex;
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
-        return rt;
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var rt in _cache.Values) Raylib.UnloadRenderTexture(rt);
+        foreach (var texture in _cache.Values) Raylib.UnloadTexture(texture);
         _cache.Clear();
     }
 }

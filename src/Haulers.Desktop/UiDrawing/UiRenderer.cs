@@ -24,6 +24,7 @@ internal sealed class UiRenderer : IDisposable
     readonly OutlinedTextCache _outlined;
     readonly IconPainter _icons;
     readonly RoundedRects _rounded;
+    readonly TextureBaker _baker = new();
     readonly Vector2[] _fan = new Vector2[96];
     bool _scissor;
     UiRect _scissorRect;
@@ -36,9 +37,9 @@ internal sealed class UiRenderer : IDisposable
     {
         _fonts = new UiFonts();
         TextMeasure.Measurer = _fonts;
-        _outlined = new OutlinedTextCache(_fonts);
+        _outlined = new OutlinedTextCache(_fonts, _baker);
         _text = new UiTextPainter(_fonts, _outlined);
-        _icons = new IconPainter(_fonts);
+        _icons = new IconPainter(_fonts, _baker);
         _rounded = new RoundedRects();
     }
 
@@ -242,6 +243,7 @@ internal sealed class UiRenderer : IDisposable
         _icons.Dispose();
         _outlined.Dispose();
         _rounded.Dispose();
+        _baker.Dispose();
         _fonts.Dispose();
     }
 }

@@ -1,0 +1,88 @@
+using Raylib_cs;
+
+namespace Haulers.Desktop;
+
+/// <summary>
+/// Paints a picture on the GPU once and keeps it as a plain texture: the painting goes into a scratch
+/// framebuffer with only a colour attachment (no depth buffer), and its pixels are read back once and uploaded
+/// into a texture of their own. A software GL driver samples a texture that was a render target far more
+/// slowly (its rasteriser threads re-synchronise around it every frame), so nothing the frame draws is one.
+/// The texture's rows lie exactly as a render texture's of the same size would, so the same source rectangles
+/// (flipped vertically) draw it.
+/// </summary>
+internal sealed unsafe class TextureBaker : IDisposable
+{
+    const PixelFormat Format = PixelFormat.UncompressedR8G8B8A8;
+
+    uint _framebuffer, _scratch;
+    int _width, _height;
+    bool _painting, _disposed;
+
+    /// <summary>Pixels read back so far: each bake reads its picture once.</summary>
+    public long BytesReadBack { get; private set; }
+
+    /// <summary>Starts painting a <paramref name="width"/> x <paramref name="height"/> picture, origin top left. Call outside any texture mode or scissor.</summary>
+    public void Begin(int width, int height)
+    {
+        if (_painting) throw new InvalidOperationException("a bake is already in progress");
+        if (_framebuffer == 0) _framebuffer = Rlgl.LoadFramebuffer();
+        if (_scratch == 0 || width != _width || height != _height)
+        {
+            if (_scratch != 0) Rlgl.UnloadTexture(_scratch);
+            _scratch = Rlgl.LoadTexture(null, width, height, Format, 1);
+            Rlgl.FramebufferAttach(_framebuffer, _scratch, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            _width = width;
+            _height = height;
+        }
+        _painting = true;
+        Raylib.BeginTextureMode(new RenderTexture2D
+        {
+            Id = _framebuffer,
+            Texture = new Texture2D { Id = _scratch, Width = width, Height = height, Mipmaps = 1, Format = Format },
+        });
+    }
+
+    /// <summary>Ends the painting and returns it as a new plain texture, mipmapped when asked.</summary>
+    public Texture2D End(TextureFilter filter, bool mipmaps = false)
+    {
+        void* pixels = Finish();
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(pixels, _width, _height, Format, 1),
+            Width = _width,
+            Height = _height,
+            Mipmaps = 1,
+            Format = Format,
+        };
+        Raylib.MemFree(pixels);
+        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, filter);
+        return texture;
+    }
+
+    /// <summary>Ends the painting and copies it over <paramref name="texture"/>, which must be the picture's size.</summary>
+    public void EndInto(Texture2D texture)
+    {
+        if (texture.Width != _width || texture.Height != _height) throw new ArgumentException("the texture is not the picture's size", nameof(texture));
+        void* pixels = Finish();
+        Rlgl.UpdateTexture(texture.Id, 0, 0, _width, _height, Format, pixels);
+        Raylib.MemFree(pixels);
+    }
+
+    void* Finish()
+    {
+        if (!_painting) throw new InvalidOperationException("no bake is in progress");
+        _painting = false;
+        Raylib.EndTextureMode();
+        BytesReadBack += (long)_width * _height * 4;
+        return Rlgl.ReadTexturePixels(_scratch, _width, _height, Format);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_scratch != 0) Rlgl.UnloadTexture(_scratch);
+        if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
+    }
+}
