@@ -58,6 +58,16 @@ public sealed class TestWorld : IDisposable
         }
     }
 
+    /// <summary>A click where the player sees the button (its middle, in window pixels): press, release, a frame each.</summary>
+    public void Click(Button button)
+    {
+        var r = button.RectTransform.ScreenRect;
+        Scene.Input.Feed(true, true, false, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+        Step();
+        Scene.Input.Feed(false, false, true, Vector2.Zero);
+        Step();
+    }
+
     public SquadUserController Squad => CharacterManager.Instance!.CurrentCharacter!;
     public PlayerContainer Roster => Squad.Container!;
     public GameManager Game => GameManager.Instance!;

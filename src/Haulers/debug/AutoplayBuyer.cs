@@ -50,7 +50,7 @@ public sealed class AutoplayBuyer : Behaviour
         {
             if (b is null || !b.GameObject.ActiveInHierarchy || b.IsAtMax || b.Price > money) continue;
             if (b.m_dataType == DataType.Merge) return roster?.IsMergeExist() == true ? b : null;
-            if (b.m_dataType == DataType.NewWorker && (roster is null || roster.ActivePlayers.Count >= GameConstants.TotalPlayerCount)) continue;
+            if (b.m_dataType == DataType.NewWorker && (roster is null || roster.ActivePlayers.Count >= GameConstants.TotalPlayerCount || !roster.CanSpawnBoughtWorker())) continue;
             if (best is null || b.Price < best.Price) best = b;
         }
         return best;

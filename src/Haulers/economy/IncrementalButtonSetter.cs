@@ -127,6 +127,12 @@ public sealed class IncrementalButtonSetter : Behaviour
         bool canBuy = CurrencyManager.Instance?.CanBuy(_cost) ?? false;
         if (m_dataType == DataType.Merge && !CheckMergeButton(canBuy)) return;
         if (m_dataType == DataType.NewWorker && CheckWorkerButton()) return;
+        if (m_dataType == DataType.NewWorker && !WorkerCanArrive())
+        {
+            // For the moment of a merge flight: greyed, and a press takes nothing.
+            SetPassive(true);
+            return;
+        }
 
         SetPassive(!canBuy);
         UpdateButton(canBuy);
@@ -198,7 +204,7 @@ public sealed class IncrementalButtonSetter : Behaviour
     {
         if (obj != this) return;
         _rewardType = RewardTypeOf(m_dataType);
-        if (m_dataType == DataType.NewWorker && CheckWorkerButton()) return;
+        if (m_dataType == DataType.NewWorker && (CheckWorkerButton() || !WorkerCanArrive())) return;
         // At the top level the button shows "MAX" and a press changes nothing.
         if (IncrementalManager.Instance is { } model && model.GetLevel(m_dataType) >= model.GetMaxLevel(m_dataType)) return;
 
@@ -221,10 +227,14 @@ public sealed class IncrementalButtonSetter : Behaviour
         Action onFail = () => SetInteraction(true);
         Action onSuccess = () =>
         {
-            IncreaseLevelWithRewarded(kind);
+            // The flag and the ready mark go first: the upgrade's own refresh then shows the real state.
             IncrementalButtonModeManager.UpdateRewardedMode(0, kind);
+            _isRewardedReady = false;
+            _view = View.NotEnough;
             RewardedVisibility(false);
             SetInteraction(true);
+            IncreaseLevelWithRewarded(kind);
+            SetButton(kind);
         };
         if (DisplayRewarded is { } display) display(_rewardType, onStart, onFail, onSuccess);
         else onFail();
@@ -269,6 +279,9 @@ public sealed class IncrementalButtonSetter : Behaviour
         SetPassive(true);
         return true;
     }
+
+    /// <summary>A bought worker would arrive now, so a press may take the money.</summary>
+    public bool WorkerCanArrive() => GetContainer()?.CanSpawnBoughtWorker() ?? false;
 
     /// <summary>Hides the merge button while no merge is possible; answers whether it stays.</summary>
     public bool CheckMergeButton(bool canBuy)

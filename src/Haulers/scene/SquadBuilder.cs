@@ -27,6 +27,8 @@ public static class SquadBuilder
     public static SquadUserController BuildPlayer(Scene scene, Transform? parent)
     {
         var root = scene.CreateObject("PlayerSquad", parent);
+        // Built switched off and switched on once linked, so every component wakes with its links set.
+        root.SetActive(false);
         var squad = root.AddComponent<SquadUserController>();
         squad.m_upgradeController = root.AddComponent<SquadUpgradeController>();
         squad.m_upgradeController.m_userController = squad;
@@ -37,15 +39,18 @@ public static class SquadBuilder
         distance.FontSize = 26;
         distance.Color = new Color(1f, 1f, 1f);
         squad.m_distanceController.m_distanceText = distance;
+        root.SetActive(true);
         return squad;
     }
 
     public static SquadRivalController BuildRival(Scene scene, Transform? parent, Vector3 position)
     {
         var root = scene.CreateObject("RivalSquad", parent);
+        root.SetActive(false);
         root.Transform.Position = position;
         var squad = root.AddComponent<SquadRivalController>();
         Assemble(scene, root, squad, isPlayer: false);
+        root.SetActive(true);
         return squad;
     }
 

@@ -8,7 +8,8 @@ namespace Haulers.UI;
 /// 0.3 seconds of real time (so a paused game still shows its screens), and an optional shine that
 /// spins while the screen is up. A later Show or Hide never cuts a running fade short: both fades
 /// and both end steps run. The end steps only switch the canvas off or block input when that is
-/// still what the latest call asked for, so a Hide quickly followed by a Show ends shown.
+/// still what the latest call asked for, so a Hide quickly followed by a Show ends shown. A hiding
+/// screen stops taking presses at once.
 /// </summary>
 public class CanvasController : Behaviour
 {
@@ -67,6 +68,8 @@ public class CanvasController : Behaviour
             return;
         }
         var group = _canvasGroup;
+        // A screen on its way out takes no more presses: a second click would run its action again.
+        group.Interactable = false;
         group.DOFade(0f, FadeAnimationDuration).SetUpdate(true).OnComplete(() =>
         {
             if (_showWanted) return;

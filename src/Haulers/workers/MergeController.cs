@@ -58,9 +58,10 @@ public sealed class MergeController : Behaviour
         }
 
         foreach (var w in workers) w.SetActive(false);
-        roster.LockSpawn(false);
+        roster.SpawnMergeResult(workers, newLevel, area);
+        // Unlocked once the result stands, so the buttons refresh with the squad as it now is.
         _running = false;
-        roster.SpawnCharacter(newLevel, area, true, null, false);
+        roster.LockSpawn(false);
 
         if (newLevel > _maxMergedLevel)
         {

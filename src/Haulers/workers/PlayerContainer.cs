@@ -32,6 +32,7 @@ public sealed class PlayerContainer : Behaviour
 
     readonly OrderedDictionary<int, List<PlayerController>> _playerDic = new();
     readonly List<PlayerController> _active = new();
+    readonly List<PlayerController> _merging = new();
     readonly WaitForSeconds _oneSecond = new(1f);
     int _startLevel;
     bool _isMergeExist;
@@ -123,7 +124,8 @@ public sealed class PlayerContainer : Behaviour
 
     void ApplyBaseLevelRule(int level)
     {
-        if (level < 4 || GetBaseCharacterPref() == 1) return;
+        // The key is the player's progress; a rival's strong worker must not change what the player buys.
+        if (!m_savePref || level < 4 || GetBaseCharacterPref() == 1) return;
         SetBaseCharacterPref(1);
         _startLevel = 1;
         if (!_playerDic.TryGetValue(0, out var zeros)) return;
@@ -212,16 +214,34 @@ public sealed class PlayerContainer : Behaviour
 
     public bool IsMergeExist() => _isMergeExist;
 
+    /// <summary>
+    /// Takes merging workers out of the squad. Until their result stands (<see cref="SpawnMergeResult"/>)
+    /// they stay in the stored squad, so quitting during the flight loses nobody.
+    /// </summary>
     public void SetFreePlayers(IReadOnlyList<PlayerController> characters)
     {
         foreach (var c in characters)
         {
             c.FreeSeats();
-            if (_playerDic.TryGetValue(c.GetLevel(), out var list)) list.Remove(c);
+            if (_playerDic.TryGetValue(c.GetLevel(), out var list) && list.Remove(c)) _merging.Add(c);
         }
         RebuildActive();
         SaveDict();
     }
+
+    /// <summary>The merged worker replaces the flown workers, in the squad and in the stored squad at once.</summary>
+    public void SpawnMergeResult(IReadOnlyList<PlayerController> merged, int level, StandingArea? standingArea)
+    {
+        foreach (var c in merged) _merging.Remove(c);
+        SpawnCharacter(level, standingArea, true, null, false);
+    }
+
+    /// <summary>
+    /// A bought worker can arrive now: not during a merge flight (the flying workers still hold their
+    /// pool places), a pooled worker free and a place free.
+    /// </summary>
+    public bool CanSpawnBoughtWorker() =>
+        !_spawnLock && _merging.Count == 0 && FreeWorker() is not null && (m_spawningAreaController?.IsFreeAnyStandingArea() ?? false);
 
     public void RemovePlayer(PlayerController player)
     {
@@ -310,8 +330,12 @@ public sealed class PlayerContainer : Behaviour
         if (!m_savePref) return;
         var record = new SquadSerializable { ListVisual = "", Power = 0f };
         foreach (var pair in _playerDic)
+        {
             foreach (var w in pair.Value)
                 if (!w.IsMercenary) record.Characters.Add(pair.Key);
+            foreach (var w in _merging)
+                if (w.GetLevel() == pair.Key && !w.IsMercenary) record.Characters.Add(pair.Key);
+        }
         DataManager.SavePref(SquadKey, record);
     }
 

@@ -99,6 +99,31 @@ public sealed class RewardedUpgradeTests : IDisposable
         Assert.True(b.m_button.Interactable);
     }
 
+    [Theory]
+    [InlineData(DataType.Income)]
+    [InlineData(DataType.Power)]
+    [InlineData(DataType.NewWorker)]
+    public void Right_after_a_free_upgrade_the_button_shows_its_real_state_and_a_press_plays_no_second_ad(DataType type)
+    {
+        AdsReady();
+        using var w = AffordedOnceThenBroke(type);
+        var b = w.Button(type);
+        w.Seconds(b.RewardedDelay + 0.05f);
+        w.SetMoney(1);
+        Assert.Equal(IncrementalButtonSetter.View.Rewarded, b.CurrentView);
+
+        w.Press(b);
+        Assert.Single(_requests).Success!();
+        int level = w.Level(type);
+
+        Assert.Equal(IncrementalButtonSetter.View.NotEnough, b.CurrentView);
+        Assert.False(b.m_rewardedView!.ActiveSelf);
+        Assert.True(b.Greyed());
+        w.Press(b);
+        Assert.Single(_requests);
+        Assert.Equal(level, w.Level(type));
+    }
+
     [Fact]
     public void A_skipped_ad_changes_nothing_and_the_button_can_be_pressed_again()
     {

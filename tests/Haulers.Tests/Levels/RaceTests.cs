@@ -156,6 +156,31 @@ public class RaceTests
 
 public class RunRestartTests
 {
+    const string TwoRivalsDone = "{\"LevelSerializableList\":[{\"GroupCount\":2,\"RaceDistance\":20,\"Vehicle\":{\"Type\":0,\"Weight\":4},\"Squad\":{\"ListVisual\":\"0,1\"}}]}";
+
+    [Fact]
+    public void A_second_click_while_the_success_screen_fades_out_does_not_restart_again()
+    {
+        using var w = new TestWorld(
+            prefs => { prefs.SetInt("level", 1); prefs.SetInt("playerMoneyPref", 1000); prefs.SetInt("TOTAL_RIVAL_PREF", 40); },
+            remote => remote.Set("default_level_v1.0", TwoRivalsDone));
+        w.Seconds(0.5f);
+        var success = w.Scene.AllOfType<Haulers.UI.SuccessCanvasController>().Cast<Haulers.UI.SuccessCanvasController>().Single();
+        Assert.True(success.IsShown);
+
+        w.Click(success.ActionButton!);
+        Assert.Equal(1000 + 500000, PlayerPrefs.GetInt("playerMoneyPref"));
+        Assert.Equal(41, PlayerPrefs.GetInt("TOTAL_RIVAL_PREF"));
+        // Still fading out, still on screen.
+        Assert.True(success.Canvas!.Enabled);
+        w.Click(success.ActionButton!);
+        w.Seconds(0.5f);
+
+        Assert.Equal(1000 + 500000, PlayerPrefs.GetInt("playerMoneyPref"));
+        Assert.Equal(41, PlayerPrefs.GetInt("TOTAL_RIVAL_PREF"));
+        Assert.Equal(0, w.Game.GetLevelIndex());
+    }
+
     [Fact]
     public void The_success_restart_keeps_only_the_race_counter_and_adds_the_grant_to_the_balance()
     {

@@ -41,12 +41,13 @@ public sealed class CanvasFadeTests
     }
 
     [Fact]
-    public void Hide_fades_out_then_switches_the_canvas_off_and_stops_blocking_but_stays_interactable()
+    public void Hide_takes_no_more_presses_at_once_then_fades_out_and_switches_the_canvas_off()
     {
         var (w, screen) = Paused();
         screen.Show();
         w.Seconds(0.3f);
         screen.Hide();
+        Assert.False(screen.Group!.Interactable);
         w.Tick(17);
         Assert.True(screen.Canvas!.Enabled);
         Assert.True(screen.Group!.Alpha > 0f);
@@ -54,7 +55,7 @@ public sealed class CanvasFadeTests
         Assert.False(screen.Canvas.Enabled);
         Assert.Equal(0f, screen.Group.Alpha);
         Assert.False(screen.Group.BlocksRaycasts);
-        Assert.True(screen.Group.Interactable);
+        Assert.False(screen.Group.Interactable);
     }
 
     [Theory]

@@ -101,6 +101,25 @@ public class RosterTests
     }
 
     [Fact]
+    public void A_rival_with_a_level_four_worker_leaves_the_players_base_level_alone()
+    {
+        using var w = WithSquad(0, 0, 1);
+        w.Step(2);
+        var rival = Haulers.Levels.RivalManager.Instance!.currentRival!;
+        rival.Container!.SpawnCharacter(4);
+        Assert.Contains(rival.Container.ActivePlayers, p => p.GetLevel() == 4);
+
+        Assert.Equal(0, PlayerPrefs.GetInt("BaseCharPref"));
+        Assert.Equal(2, w.Roster.ActivePlayers.Count(p => p.GetLevel() == 0));
+        w.Roster.SpawnCharacter();
+        Assert.Equal(3, w.Roster.ActivePlayers.Count(p => p.GetLevel() == 0));
+        // The player's own level-four worker still fires the rule.
+        w.Roster.SpawnCharacter(4);
+        Assert.Equal(1, PlayerPrefs.GetInt("BaseCharPref"));
+        Assert.DoesNotContain(w.Roster.ActivePlayers, p => p.GetLevel() == 0);
+    }
+
+    [Fact]
     public void A_skill_worker_is_never_saved_and_leaves_the_stored_squad_as_it_was()
     {
         using var w = WithSquad(2, 0);
