@@ -1,0 +1,3 @@
+namespace Haulers.Platform;
+
+public readonly record struct ConsoleLogLine(LogLevel Level, string Message);
