@@ -19,7 +19,8 @@ public sealed class TestWorld : IDisposable
     public MemoryPrefStore Prefs { get; }
     public InMemoryRemoteConfig Remote { get; }
 
-    public TestWorld(Action<MemoryPrefStore>? seedPrefs = null, Action<InMemoryRemoteConfig>? seedRemote = null, bool autoplay = false, int seed = 1)
+    public TestWorld(Action<MemoryPrefStore>? seedPrefs = null, Action<InMemoryRemoteConfig>? seedRemote = null, bool autoplay = false, int seed = 1,
+        Action<Scene>? services = null)
     {
         Prefs = new MemoryPrefStore();
         seedPrefs?.Invoke(Prefs);
@@ -29,6 +30,7 @@ public sealed class TestWorld : IDisposable
         Scene.Services.Set<IRemoteConfigService>(Remote);
         Scene.Input.ScreenWidth = 540;
         Scene.Input.ScreenHeight = 960;
+        services?.Invoke(Scene);
         GameRoot.Build(Scene, new GameOptions { Autoplay = autoplay });
     }
 

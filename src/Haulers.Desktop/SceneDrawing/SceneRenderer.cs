@@ -94,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         var camera = scene.FindFirst<Platform.Camera>();
         var horizon = camera?.ClearColor ?? DefaultSky;
         Raylib.ClearBackground(ColorBytes.ToRaylib(horizon));
-        int skyBottom = camera is null ? height / 2 : HorizonRow(camera, width, height);
+        int skyBottom = camera is null ? height / 2 : camera.SolidColorClear ? 0 : HorizonRow(camera, width, height);
         if (skyBottom > 0)
             Raylib.DrawRectangleGradientV(0, 0, width, skyBottom, ColorBytes.ToRaylib(PColor.Lerp(horizon, SkyZenithTint, 0.55f)), ColorBytes.ToRaylib(horizon));
         DrawnLastFrame = 0;

@@ -13,6 +13,8 @@ public sealed class Camera : Behaviour
     public float NearClip = 0.3f;
     public float FarClip = 1000f;
     public Color ClearColor = new(0.53f, 0.78f, 0.96f);
+    /// <summary>Clear to <see cref="ClearColor"/> alone, without the sky's gradient (a backdrop for captures).</summary>
+    public bool SolidColorClear;
     public int Depth;
 
     public static Camera? Main => Scene.HasCurrent ? Scene.Current.FindFirst<Camera>() : null;

@@ -40,9 +40,10 @@ public abstract class KovaGameManager : Behaviour
     public int GetLevel() => GetLevelIndex() + 1;
     public string GetLevelString() => string.Format("level_{0}", GetLevel());
 
+    /// <summary>One level back; the first level is as far back as it goes.</summary>
     public void PreviousLevel()
     {
-        SaveLevel(GetLevelIndex() - 1);
+        SaveLevel(Math.Max(0, GetLevelIndex() - 1));
         OnLevelInitialized();
     }
 
@@ -54,9 +55,10 @@ public abstract class KovaGameManager : Behaviour
         OnLevelInitialized();
     }
 
+    /// <summary>Stores a zero-based index; a negative one stores the first level.</summary>
     public void JumpToLevel(int targetLevel)
     {
-        SaveLevel(targetLevel);
+        SaveLevel(Math.Max(0, targetLevel));
         OnLevelInitialized();
     }
 

@@ -34,6 +34,15 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
         PowerReset();
     }
 
+    /// <summary>Takes both rivals off the road at once, for a race that starts over.</summary>
+    public void RemoveRivals()
+    {
+        if (Component.IsAlive(currentRival)) Scene.Destroy(currentRival!.GameObject);
+        if (Component.IsAlive(previousRival)) Scene.Destroy(previousRival!.GameObject);
+        currentRival = null;
+        previousRival = null;
+    }
+
     public void PowerReset()
     {
         if (Component.IsAlive(currentRival)) currentRival!.SetSquadPower(1);

@@ -49,6 +49,7 @@ public static class GameRoot
         var game = managers.AddComponent<GameManager>();
         game.OnCreated = ScreensBuilder.OnGameManagerCreated;
         managers.AddComponent<RoutineManager>();
+        managers.AddComponent<KovaDebugConsole>();
         managers.AddComponent<TapManager>();
         managers.AddComponent<TimeManager>();
         managers.AddComponent<CurrencyManager>().IncomeSource = new PlayerIncomeSource();

@@ -322,6 +322,9 @@ public sealed class PlayerContainer : Behaviour
 
     public void SetSpawnLevel() => _startLevel = 3;
 
+    /// <summary>The level of every worker bought from now on in this run.</summary>
+    public void SetSpawnLevel(int level) => _startLevel = Math.Clamp(level, 0, GameConstants.MaxLevel);
+
     public static int GetBaseCharacterPref() => PlayerPrefs.GetInt(BaseCharKey, 0);
     public static void SetBaseCharacterPref(int value) => PlayerPrefs.SetInt(BaseCharKey, value);
 

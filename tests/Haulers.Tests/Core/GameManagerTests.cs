@@ -55,14 +55,20 @@ public class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void Previous_at_zero_stores_minus_one_and_restart_changes_nothing()
+    public void Previous_at_zero_stays_at_zero_and_restart_changes_nothing()
     {
         _gm.PreviousLevel();
-        Assert.Equal(-1, PlayerPrefs.GetInt("level"));
-        Assert.Equal(0, _gm.GetLevel());
+        Assert.Equal(0, PlayerPrefs.GetInt("level", -99));
+        Assert.Equal(1, _gm.GetLevel());
+        Assert.Equal(1, _initialized);
+        _gm.JumpToLevel(-5);
+        Assert.Equal(0, PlayerPrefs.GetInt("level", -99));
+        _gm.JumpToLevel(3);
+        _gm.PreviousLevel();
+        Assert.Equal(2, PlayerPrefs.GetInt("level"));
         _initialized = 0;
         _gm.RestartLevel();
-        Assert.Equal(-1, PlayerPrefs.GetInt("level"));
+        Assert.Equal(2, PlayerPrefs.GetInt("level"));
         Assert.Equal(1, _initialized);
     }
 

@@ -1,0 +1,7 @@
+namespace Haulers.Debugging;
+
+public interface IPanelManager
+{
+    void PushPanel(ConsolePanel panel);
+    void PopPanel();
+}
