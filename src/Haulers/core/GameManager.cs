@@ -72,7 +72,10 @@ public sealed class GameManager : KovaGameManager
         }
     }
 
-    public bool ShowTapTutorial() => PlayerPrefs.GetInt(TapKey, 1) != 0;
+    public bool ShowTapTutorial() => IsTapTutorialPending;
+
+    /// <summary>The intro has not been tapped yet; other tutorials wait for it.</summary>
+    public static bool IsTapTutorialPending => PlayerPrefs.GetInt(TapKey, 1) != 0;
 
     public void SetTapPref(int val) => PlayerPrefs.SetInt(TapKey, val);
 

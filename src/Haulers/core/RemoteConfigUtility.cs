@@ -79,6 +79,28 @@ public sealed class RemoteConfigUtility
         return defaultValue;
     }
 
+    /// <summary>A value read by its literal key (no versioning), with the same log line and default on a bad value.</summary>
+    public int GetRemoteWithName(string key, int defaultValue) => ReadByName(key, defaultValue, static (s, k, d) => s.GetInt(k, d));
+
+    /// <inheritdoc cref="GetRemoteWithName(string, int)"/>
+    public bool GetRemoteWithName(string key, bool defaultValue) => ReadByName(key, defaultValue, static (s, k, d) => s.GetBool(k, d));
+
+    /// <inheritdoc cref="GetRemoteWithName(string, int)"/>
+    public float GetRemoteWithName(string key, float defaultValue) => ReadByName(key, defaultValue, static (s, k, d) => s.GetFloat(k, d));
+
+    static T ReadByName<T>(string key, T defaultValue, Func<IRemoteConfigService, string, T, T> read)
+    {
+        try
+        {
+            return read(Service, key, defaultValue);
+        }
+        catch (Exception)
+        {
+            LogErr(string.Format(CultureInfo.InvariantCulture, "{0} Parsing remote key {1} failed using default value {2}.", Tag, key, defaultValue));
+            return defaultValue;
+        }
+    }
+
     /// <summary>
     /// The service key for a value: this version's key (platform-specific first), else the nearest lower
     /// version in text order; never the unversioned key for a versioned read.

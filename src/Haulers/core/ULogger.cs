@@ -11,8 +11,7 @@ public sealed class ULogger
     public ULogger(string prefix, bool isEnabled)
     {
         _prefix = prefix;
-        try { _enabled = RemoteConfigUtility.Service.GetBool("is_ulogger_" + prefix, isEnabled); }
-        catch (Exception) { _enabled = isEnabled; }
+        _enabled = RemoteConfigUtility.GetInstance().GetRemoteWithName("is_ulogger_" + prefix, isEnabled);
     }
 
     public bool IsEnabled => _enabled;

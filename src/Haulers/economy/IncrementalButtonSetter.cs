@@ -136,7 +136,7 @@ public sealed class IncrementalButtonSetter : Behaviour
 
         SetPassive(!canBuy);
         UpdateButton(canBuy);
-        if (m_dataType == DataType.NewWorker && canBuy && IsWorkerFirstCanBuy())
+        if (m_dataType == DataType.NewWorker && canBuy && MayShowTutorial() && IsWorkerFirstCanBuy())
             UiManager.Get<TutorialUiController>()?.Show(DataType.NewWorker);
         SetPressHandler();
     }
@@ -292,10 +292,13 @@ public sealed class IncrementalButtonSetter : Behaviour
             GameObject.SetActive(false);
             return false;
         }
-        if (canBuy && IsFirstMerge()) UiManager.Get<TutorialUiController>()?.Show(DataType.Merge);
+        if (canBuy && MayShowTutorial() && IsFirstMerge()) UiManager.Get<TutorialUiController>()?.Show(DataType.Merge);
         GameObject.SetActive(true);
         return true;
     }
+
+    // One screen at a time: an upgrade tutorial waits, its key unspent, until the intro has been tapped.
+    static bool MayShowTutorial() => !GameManager.IsTapTutorialPending;
 
     /// <summary>True the first time only: the key is cleared as it is read.</summary>
     public bool IsFirstMerge() => TakeFirst(FirstMergeKey);

@@ -17,8 +17,9 @@ public static class RunRestart
         PlayerPrefs.DeleteAll();
         if (levels is not null) levels.SetTotalPassedRival(races);
         else PlayerPrefs.SetInt(LevelManager.TotalRivalKey, races);
-        CurrencyManager.Instance?.AddMoney(MoneyGrant, GrantReason, 0f);
+        // The new run first, then the grant: the buttons it refreshes must see the new squad.
         GameManager.Instance?.Initialize();
+        CurrencyManager.Instance?.AddMoney(MoneyGrant, GrantReason, 0f);
         PlayerPrefs.Save();
     }
 }

@@ -76,18 +76,7 @@ public sealed class HoldAndDragTutorial : Behaviour
         TutorialDelayTime = _initialTutorialDelayTime = ReadDelay();
     }
 
-    static int ReadDelay()
-    {
-        try
-        {
-            return RemoteConfigUtility.Service.GetInt(DelayKey, DefaultDelay);
-        }
-        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
-        {
-            Log.Warning($"Remote value {DelayKey} is not a whole number; using {DefaultDelay}.");
-            return DefaultDelay;
-        }
-    }
+    static int ReadDelay() => RemoteConfigUtility.GetInstance().GetRemoteWithName(DelayKey, DefaultDelay);
 
     protected override void OnDestroy()
     {

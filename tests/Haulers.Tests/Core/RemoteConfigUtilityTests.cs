@@ -48,6 +48,17 @@ public class RemoteConfigUtilityTests
     }
 
     [Fact]
+    public void A_prefix_logger_switch_that_is_not_a_bool_keeps_the_given_setting_and_logs_the_failure()
+    {
+        var service = Service("1.0", false);
+        service.Set("is_ulogger_SHOP", "maybe");
+        using var log = new MemoryLogSink();
+        Assert.True(new ULogger("SHOP", true).IsEnabled);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error &&
+            l.Message.EndsWith("Parsing remote key is_ulogger_SHOP failed using default value True."));
+    }
+
+    [Fact]
     public void A_present_value_is_read_with_its_type()
     {
         var service = Service("1.0", false);

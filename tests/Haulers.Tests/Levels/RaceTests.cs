@@ -182,6 +182,38 @@ public class RunRestartTests
     }
 
     [Fact]
+    public void After_the_success_screen_a_new_run_starts_as_a_fresh_install_one_screen_at_a_time()
+    {
+        using var w = new TestWorld(
+            prefs =>
+            {
+                prefs.SetInt("level", 1);
+                prefs.SetInt("TapPref", 0);
+                prefs.SetString("player_pref", JsonRecords.ToJson(new SquadSerializable { Characters = [0, 0, 0, 1, 1] }));
+            },
+            remote => remote.Set("default_level_v1.0", TwoRivalsDone));
+        w.Seconds(0.5f);
+        var success = w.Scene.AllOfType<Haulers.UI.SuccessCanvasController>().Cast<Haulers.UI.SuccessCanvasController>().Single();
+        var intro = Haulers.UI.UiManager.Get<Haulers.UI.IntroCanvasController>()!;
+        var tutorial = Haulers.UI.UiManager.Get<Haulers.UI.TutorialUiController>()!;
+
+        w.Click(success.ActionButton!);
+        w.Seconds(2.5f);
+
+        Assert.Equal(new[] { 0 }, w.Roster.ActivePlayers.Select(p => p.GetLevel()));
+        Assert.True(intro.IsShown);
+        Assert.False(tutorial.IsOpen);
+        Assert.Equal(1, PlayerPrefs.GetInt("is_first_worker", 1));
+        Assert.Equal(1, PlayerPrefs.GetInt("is_first_merge", 1));
+
+        w.Click(intro.ActionButton!);
+        w.Seconds(2.5f);
+        Assert.False(intro.IsShown);
+        Assert.True(tutorial.IsOpen);
+        Assert.Equal(Haulers.Economy.DataType.NewWorker, tutorial.TutorialType);
+    }
+
+    [Fact]
     public void The_success_restart_keeps_only_the_race_counter_and_adds_the_grant_to_the_balance()
     {
         const string TwoRivals = "{\"LevelSerializableList\":[{\"GroupCount\":2,\"RaceDistance\":20,\"Vehicle\":{\"Type\":0,\"Weight\":4},\"Squad\":{\"ListVisual\":\"0,1\"}}]}";

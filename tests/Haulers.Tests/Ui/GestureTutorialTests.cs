@@ -33,6 +33,20 @@ public class GestureTutorialTests
         Assert.True(g.IsEnable);
     }
 
+    public static TheoryData<object> UnreadableDelays => new() { 2.5f, "soon", true };
+
+    [Theory]
+    [MemberData(nameof(UnreadableDelays))]
+    public void A_delay_that_is_not_a_whole_number_gives_two_seconds_and_the_failure_line(object value)
+    {
+        using var log = new MemoryLogSink();
+        using var w = PanelWorld.Create(remote: r => r.Set(HoldAndDragTutorial.DelayKey, value));
+        Assert.Equal(2f, Gesture(w).TutorialDelayTime);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error &&
+            l.Message.EndsWith("Parsing remote key tutorial_delay_time failed using default value 2."));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("Exception"));
+    }
+
     [Fact]
     public void Without_a_remote_value_the_delay_is_two_seconds()
     {
