@@ -19,7 +19,9 @@ internal static class CommandLine
           --headless            run without a window, as fast as possible, and print a summary
           --seconds N           with --headless: game seconds to simulate (default 60)
           --screenshot FILE     open the window, draw --frames frames, save the window as a PNG and exit
-          --frames N            with --screenshot: frames to draw first (default 30)
+          --frames N            with --screenshot: frames to draw first (default 30); with --bench: frames to draw (default 600)
+          --bench               measure: draw --frames frames (one tick each) and print the drawn frame's median, the
+                                allocation per tick and the longest tick; with --headless, the same for --seconds of ticks
           --marker X,Y,Z        draw a magenta cube at a world point and print where it lands on screen
           --size WxH            open the window at W x H pixels (default 540x960)
           --click X,Y@N         with --screenshot: press at window pixel X,Y on frame N (repeatable)
@@ -67,6 +69,7 @@ internal static class CommandLine
                 case "--screenshot": o.Screenshot = NonEmpty(arg, Value()); break;
                 case "--frames": o.Frames = ParseInt(arg, Value(), 1, MaxFrames); break;
                 case "--autoplay": NoValue(); o.Autoplay = true; break;
+                case "--bench": NoValue(); o.Bench = true; break;
                 case "--marker": o.Markers.Add(ParsePoint(arg, Value())); break;
                 case "--size": o.Size = ParseSize(arg, Value()); break;
                 case "--click": o.Clicks.Add(ParseClick(arg, Value())); break;
@@ -81,7 +84,9 @@ internal static class CommandLine
             }
         }
         if (seen.Contains("--seconds") && !o.Headless) throw new UsageException("--seconds needs --headless");
-        if (seen.Contains("--frames") && o.Screenshot is null) throw new UsageException("--frames needs --screenshot");
+        if (seen.Contains("--frames") && o.Screenshot is null && !o.Bench) throw new UsageException("--frames needs --screenshot or --bench");
+        if (o.Bench && o.Screenshot is not null) throw new UsageException("--bench and --screenshot cannot be used together");
+        if (o.Bench && !seen.Contains("--frames")) o.Frames = DesktopOptions.DefaultBenchFrames;
         if (o.Clicks.Count > 0 && o.Screenshot is null) throw new UsageException("--click needs --screenshot");
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--headless and --screenshot cannot be used together");
         return o;

@@ -6,6 +6,7 @@ namespace Haulers.Desktop.Cli;
 internal sealed class DesktopOptions
 {
     public const int DefaultScreenshotFrames = 30;
+    public const int DefaultBenchFrames = 600;
     public const double DefaultHeadlessSeconds = 60;
 
     public string? DataDir;
@@ -16,6 +17,8 @@ internal sealed class DesktopOptions
     public string? Screenshot;
     public int Frames = DefaultScreenshotFrames;
     public bool Autoplay;
+    /// <summary>Measure instead of play: drawn frames in the window, or ticks with --headless.</summary>
+    public bool Bench;
     public bool Help;
     public bool Version;
     public List<Vector3> Markers = new();

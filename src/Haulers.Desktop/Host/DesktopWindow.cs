@@ -163,6 +163,46 @@ internal sealed class DesktopWindow
         return saved ? 0 : 1;
     }
 
+    /// <summary>
+    /// Draws <paramref name="frames"/> frames uncapped, one tick each, and prints the drawn frame's median and 99th
+    /// percentile (the first frame, which sets up shaders and buffers, left out), the allocation per tick and the
+    /// longest tick, and the time from the start of the process to the end of the first drawn frame.
+    /// </summary>
+    public int Bench(int frames, TextWriter output)
+    {
+        if (!Open(vsync: false)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
+        Raylib.SetTargetFPS(0);
+        var renderer = new SceneRenderer();
+        var ui = new UiRenderer();
+        renderer.DrawOverlays += ui.Draw;
+        try
+        {
+            var stats = new TickStats();
+            var drawn = new double[frames];
+            double firstFrameMs = 0;
+            int f = 0;
+            for (; f < frames && !Raylib.WindowShouldClose() && !_stopRequested(); f++)
+            {
+                _input.Feed(_host.Scene.Input);
+                stats.Tick(_host);
+                long start = Stopwatch.GetTimestamp();
+                DrawFrame(renderer);
+                drawn[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (f == 0) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            }
+            Array.Sort(drawn, 1, Math.Max(0, f - 1));
+            double Percentile(double p) => f < 2 ? 0 : drawn[1 + (int)((f - 2) * p)];
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} frames={f} drawn_ms_median={Percentile(0.5):0.000} drawn_ms_p99={Percentile(0.99):0.000} first_frame_ms={firstFrameMs:0} {stats.Summary()} meshes={renderer.DrawnLastFrame}"));
+            return 0;
+        }
+        finally
+        {
+            _host.Shutdown();
+            CloseWindow(renderer, ui);
+        }
+    }
+
     void DrawFrame(SceneRenderer renderer)
     {
         Raylib.BeginDrawing();

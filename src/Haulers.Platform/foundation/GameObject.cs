@@ -44,21 +44,22 @@ public sealed class GameObject
         bool now = _activeSelf && (parent is null || parent.GameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (now)
+        var components = ListSnapshot<Component>.Take(_components);
+        for (int i = 0; i < components.Count; i++)
         {
-            foreach (var c in _components.ToArray())
-                if (c is Behaviour b && !c.IsDestroying)
-                {
-                    Scene.RunAwake(b);
-                    if (b.Enabled) Scene.RunEnable(b);
-                }
+            if (components[i] is not Behaviour b) continue;
+            if (now)
+            {
+                if (b.IsDestroying) continue;
+                Scene.RunAwake(b);
+                if (b.Enabled) Scene.RunEnable(b);
+            }
+            else if (b.EnableCalled) Scene.RunDisable(b);
         }
-        else
-        {
-            foreach (var c in _components.ToArray())
-                if (c is Behaviour b && b.EnableCalled) Scene.RunDisable(b);
-        }
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.UpdateActiveInHierarchy();
+        ListSnapshot<Component>.Return(components);
+        var children = ListSnapshot<Transform>.Take(Transform.Children);
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.UpdateActiveInHierarchy();
+        ListSnapshot<Transform>.Return(children);
     }
 
     public T AddComponent<T>() where T : Component, new()

@@ -23,7 +23,7 @@ public sealed class FilePrefStore : PrefStoreBase, IDisposable
         _lock = AcquireLock(_folder);
         var loaded = PrefFileLoader.Load(_folder, (clock ?? (() => DateTime.Now))());
         Load(loaded.Values, loaded.Sequence);
-        _writer = new PrefWriter(_folder, loaded.Sequence);
+        _writer = new PrefWriter(_folder, loaded.Sequence, RecycleSnapshot);
     }
 
     /// <summary>Opens the store, or returns false (and logs) when another instance holds the folder.</summary>

@@ -10,6 +10,7 @@ public abstract class PrefStoreBase : IPrefStore
 
     readonly object _gate = new();
     readonly Dictionary<string, PrefValue> _map = new(StringComparer.Ordinal);
+    readonly Stack<PrefSnapshot> _spareSnapshots = new();
     bool _dirty;
     long _sequence;
     float _sinceFlush = FlushInterval;
@@ -117,8 +118,20 @@ public abstract class PrefStoreBase : IPrefStore
         lock (_gate)
         {
             _dirty = false;
-            return new PrefSnapshot(++_sequence, new Dictionary<string, PrefValue>(_map, _map.Comparer));
+            var snapshot = _spareSnapshots.Count > 0 ? _spareSnapshots.Pop() : new PrefSnapshot(new Dictionary<string, PrefValue>(_map.Count, _map.Comparer));
+            var values = snapshot.Values;
+            values.Clear();
+            foreach (var (key, value) in _map) values[key] = value;
+            snapshot.Sequence = ++_sequence;
+            return snapshot;
         }
+    }
+
+    /// <summary>Takes back a snapshot nobody reads any more (written, or replaced by a newer one), to fill again.</summary>
+    internal void RecycleSnapshot(PrefSnapshot snapshot)
+    {
+        lock (_gate)
+            if (_spareSnapshots.Count < 4) _spareSnapshots.Push(snapshot);
     }
 
     bool TryGet(string key, PrefKind kind, out PrefValue value)

@@ -11,15 +11,17 @@ internal sealed class PrefWriter
     readonly PrefFolder _folder;
     readonly object _gate = new();
     readonly Thread _thread;
+    readonly Action<PrefSnapshot>? _recycle;
     PrefSnapshot? _pending;
     long _lastAttempted;
     long _lastWritten;
     bool _stopping;
     volatile bool _failing;
 
-    public PrefWriter(PrefFolder folder, long writtenSequence)
+    public PrefWriter(PrefFolder folder, long writtenSequence, Action<PrefSnapshot>? recycle = null)
     {
         _folder = folder;
+        _recycle = recycle;
         _lastAttempted = _lastWritten = writtenSequence;
         _thread = new Thread(Run) { IsBackground = true, Name = "prefs writer" };
         _thread.Start();
@@ -38,7 +40,12 @@ internal sealed class PrefWriter
         lock (_gate)
         {
             if (_stopping) return;
-            if (_pending is null || snapshot.Sequence > _pending.Sequence) _pending = snapshot;
+            if (_pending is null || snapshot.Sequence > _pending.Sequence)
+            {
+                if (_pending is not null) _recycle?.Invoke(_pending);
+                _pending = snapshot;
+            }
+            else _recycle?.Invoke(snapshot);
             Monitor.PulseAll(_gate);
         }
     }
@@ -83,6 +90,7 @@ internal sealed class PrefWriter
                 _pending = null;
             }
             bool ok = Write(snapshot);
+            _recycle?.Invoke(snapshot);
             lock (_gate)
             {
                 _lastAttempted = Math.Max(_lastAttempted, snapshot.Sequence);

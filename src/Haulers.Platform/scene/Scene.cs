@@ -185,11 +185,16 @@ public sealed partial class Scene
     {
         if (obj.IsDestroying) return;
         // Snapshots: an OnDisable may add a component or a child while the object goes.
-        foreach (var c in obj.Components.ToArray())
-            if (c is Behaviour b && b.EnableCalled) RunDisable(b);
+        var components = ListSnapshot<Component>.Take(obj.Components);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b.EnableCalled) RunDisable(b);
+        ListSnapshot<Component>.Return(components);
         obj.IsDestroying = true;
-        foreach (var c in obj.Components) c.IsDestroying = true;
-        foreach (var child in obj.Transform.Children.ToArray()) MarkDestroying(child.GameObject);
+        var all = obj.Components;
+        for (int i = 0; i < all.Count; i++) all[i].IsDestroying = true;
+        var children = ListSnapshot<Transform>.Take(obj.Transform.Children);
+        for (int i = 0; i < children.Count; i++) MarkDestroying(children[i].GameObject);
+        ListSnapshot<Transform>.Return(children);
     }
 
     void ProcessDestroys()
@@ -204,15 +209,17 @@ public sealed partial class Scene
         }
         if (_componentDestroyQueue.Count > 0)
         {
-            var comps = _componentDestroyQueue.ToArray();
+            var comps = ListSnapshot<Component>.Take(_componentDestroyQueue);
             _componentDestroyQueue.Clear();
-            foreach (var c in comps) FinishComponent(c);
+            for (int i = 0; i < comps.Count; i++) FinishComponent(comps[i]);
+            ListSnapshot<Component>.Return(comps);
         }
         if (_destroyQueue.Count > 0)
         {
-            var objs = _destroyQueue.ToArray();
+            var objs = ListSnapshot<GameObject>.Take(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var o in objs) FinishObject(o);
+            for (int i = 0; i < objs.Count; i++) FinishObject(objs[i]);
+            ListSnapshot<GameObject>.Return(objs);
         }
         Compact();
     }
@@ -234,8 +241,12 @@ public sealed partial class Scene
     void FinishObject(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var child in obj.Transform.Children.ToArray()) FinishObject(child.GameObject);
-        foreach (var c in obj.Components.ToArray()) FinishComponent(c);
+        var children = ListSnapshot<Transform>.Take(obj.Transform.Children);
+        for (int i = 0; i < children.Count; i++) FinishObject(children[i].GameObject);
+        ListSnapshot<Transform>.Return(children);
+        var components = ListSnapshot<Component>.Take(obj.Components);
+        for (int i = 0; i < components.Count; i++) FinishComponent(components[i]);
+        ListSnapshot<Component>.Return(components);
         obj.IsDestroyed = true;
         obj.Transform.SetParent(null, false);
         _needsCompaction = true;

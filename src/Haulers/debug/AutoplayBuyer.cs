@@ -46,8 +46,10 @@ public sealed class AutoplayBuyer : Behaviour
         int money = CurrencyManager.Exists ? CurrencyManager.Instance!.GetPrefMoney() : 0;
         var roster = CharacterManager.Exists ? CharacterManager.Instance?.CurrentCharacter?.Container : null;
         IncrementalButtonSetter? best = null;
-        foreach (var b in panel.Buttons)
+        var buttons = panel.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
         {
+            var b = buttons[i];
             if (b is null || !b.GameObject.ActiveInHierarchy || b.IsAtMax || b.Price > money) continue;
             if (b.m_dataType == DataType.Merge) return roster?.IsMergeExist() == true ? b : null;
             if (b.m_dataType == DataType.NewWorker && (roster is null || roster.ActivePlayers.Count >= GameConstants.TotalPlayerCount || !roster.CanSpawnBoughtWorker())) continue;

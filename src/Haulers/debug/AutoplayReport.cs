@@ -30,11 +30,22 @@ public static class AutoplayReport
     static int Money => CurrencyManager.Instance?.GetPrefMoney() ?? 0;
     static int Level => GameManager.Instance?.GetLevelIndex() ?? 0;
 
-    static IEnumerable<PlayerController> Active =>
-        CharacterManager.Instance?.CurrentCharacter?.Container?.ActivePlayers ?? (IEnumerable<PlayerController>)Array.Empty<PlayerController>();
+    static IReadOnlyList<PlayerController> Active =>
+        CharacterManager.Instance?.CurrentCharacter?.Container?.ActivePlayers ?? Array.Empty<PlayerController>();
 
-    static int Workers => Active.Count();
-    static int BestWorker => Active.Select(w => w.GetLevel()).DefaultIfEmpty(0).Max();
+    static int Workers => Active.Count;
+
+    // Checked every tick until a level-7 worker shows, so it walks the list by index rather than through LINQ.
+    static int BestWorker
+    {
+        get
+        {
+            var active = Active;
+            int best = 0;
+            for (int i = 0; i < active.Count; i++) best = Math.Max(best, active[i].GetLevel());
+            return best;
+        }
+    }
 
     /// <summary>One line for the end of a headless run.</summary>
     public static string Summary() =>

@@ -19,7 +19,8 @@ public sealed class MoneyText : Behaviour
     public Vector2 m_offset = new(0f, 40f);
 
     Action<MoneyText>? _onComplete;
-    Action? _fadeEnded;
+    float _elapsed = -1f, _startY, _endY, _fadeFrom;
+    bool _fading;
     int _shownAmount;
     string _shownText = "";
 
@@ -56,15 +57,38 @@ public sealed class MoneyText : Behaviour
         rect.AnchoredPosition += m_offset;
         if (m_canvasGroup is not null) m_canvasGroup.Alpha = 1f;
 
-        rect.DOAnchorPosY(rect.AnchoredPosition.Y + m_yOffset * 0.5f, m_duration * 0.5f)
-            .SetEase(m_moveEase).SetUpdate(true);
-
+        // Animated here rather than by tweens: a hit every few frames would otherwise make two tweens and their closures each time.
+        _startY = rect.AnchoredPosition.Y;
+        _endY = _startY + m_yOffset * 0.5f;
         _onComplete = onComplete;
-        float fadeTime = Math.Max(0f, m_duration - m_alphaDelay);
-        Tween fade = m_canvasGroup is not null ? m_canvasGroup.DOFade(0f, fadeTime)
-            : m_text is not null ? m_text.DOFade(0f, fadeTime)
-            : Scene.Tweens.DelayedCall(fadeTime, static () => { }, true);
-        fade.SetDelay(Math.Max(0f, m_alphaDelay)).SetEase(m_alphaEase).SetUpdate(true).OnComplete(_fadeEnded ??= FadeEnded);
+        _elapsed = 0f;
+        _fading = false;
+    }
+
+    protected override void Update()
+    {
+        if (_elapsed < 0f) return;
+        _elapsed += Scene.Time.UnscaledDeltaTime;
+        var rect = RectTransform;
+        float rise = m_duration * 0.5f;
+        float moved = rise > 0f ? Math.Min(1f, _elapsed / rise) : 1f;
+        rect.AnchoredPosition = rect.AnchoredPosition with { Y = _startY + (_endY - _startY) * Easing.Evaluate(m_moveEase, moved) };
+
+        float delay = Math.Max(0f, m_alphaDelay), fadeTime = Math.Max(0f, m_duration - m_alphaDelay);
+        float intoFade = _elapsed - delay;
+        if (intoFade < 0f) return;
+        if (!_fading)
+        {
+            _fading = true;
+            _fadeFrom = m_canvasGroup?.Alpha ?? m_text?.Color.A ?? 1f;
+        }
+        float faded = fadeTime > 0f ? Math.Min(1f, intoFade / fadeTime) : 1f;
+        float alpha = _fadeFrom * (1f - Easing.Evaluate(m_alphaEase, faded));
+        if (m_canvasGroup is not null) m_canvasGroup.Alpha = alpha;
+        else if (m_text is not null) m_text.Color = m_text.Color.WithAlpha(alpha);
+        if (faded < 1f) return;
+        _elapsed = -1f;
+        FadeEnded();
     }
 
     // The same workers earn the same amounts hit after hit, so the last text is usually the one needed.

@@ -22,7 +22,8 @@ public sealed class TopBarCanvasController : CanvasController
     /// <summary>Holds the balance labels.</summary>
     public Transform? m_moneyHolder;
 
-    Tween? _animationTweenImage;
+    float _pulse = -1f;
+    Vector2 _pulseFrom = RestSize;
 
     protected override void OnEnable()
     {
@@ -82,17 +83,35 @@ public sealed class TopBarCanvasController : CanvasController
     public void SetTween()
     {
         if (m_moneyImage is null) return;
-        _animationTweenImage?.Kill(true);
-        var icon = m_moneyImage;
-        _animationTweenImage = icon.DOSizeDelta(PulseSize, PulseSeconds)
-            .SetEase(Ease.Linear)
-            .SetLoops(2, LoopType.Yoyo)
-            .OnComplete(() => icon.SizeDelta = RestSize);
+        // Every gain pulses, many times a second: animated in Update, so a pulse makes no tween and no closure.
+        if (_pulse >= 0f) m_moneyImage.SizeDelta = RestSize;
+        _pulseFrom = m_moneyImage.SizeDelta;
+        _pulse = 0f;
     }
 
-    static void SetLabels(Transform? holder, string text)
+    protected override void Update()
+    {
+        if (_pulse < 0f) return;
+        if (m_moneyImage is null) { _pulse = -1f; return; }
+        _pulse += Scene.Time.DeltaTime;
+        float phase = _pulse / PulseSeconds;
+        if (phase >= 2f)
+        {
+            m_moneyImage.SizeDelta = RestSize;
+            _pulse = -1f;
+            return;
+        }
+        m_moneyImage.SizeDelta = Vector2.Lerp(_pulseFrom, PulseSize, phase < 1f ? phase : 2f - phase);
+    }
+
+    List<TextLabel>? _moneyLabels, _levelLabels;
+
+    // The money labels change on every gain; the holders' labels are found once.
+    void SetLabels(Transform? holder, string text)
     {
         if (holder is null) return;
-        foreach (var label in holder.GameObject.GetComponentsInChildren<TextLabel>(true)) label.Text = text;
+        ref var cache = ref holder == m_moneyHolder ? ref _moneyLabels : ref _levelLabels;
+        cache ??= holder.GameObject.GetComponentsInChildren<TextLabel>(true);
+        for (int i = 0; i < cache.Count; i++) cache[i].Text = text;
     }
 }

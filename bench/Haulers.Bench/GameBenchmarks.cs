@@ -1,0 +1,87 @@
+using BenchmarkDotNet.Attributes;
+using Haulers.Levels;
+using Haulers.Platform;
+
+namespace Haulers.Bench;
+
+/// <summary>One tick of the full scene with autoplay, after two minutes of play (the JIT and the pools warm).</summary>
+[MemoryDiagnoser]
+public class TickBenchmark
+{
+    BenchWorld _world = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new BenchWorld();
+        _world.Seconds(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [Benchmark(OperationsPerInvoke = 60)]
+    public void Tick()
+    {
+        for (int i = 0; i < 60; i++) _world.Tick();
+    }
+}
+
+/// <summary>The main thread's share of a preference flush: the snapshot handed to the writer thread.</summary>
+[MemoryDiagnoser]
+public class FlushBenchmark
+{
+    BenchWorld _world = null!;
+    int _n;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new BenchWorld();
+        _world.Seconds(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [Benchmark]
+    public void Flush()
+    {
+        // A changed value, as the game always has one when it flushes.
+        _world.Prefs.SetInt("bench_flush", ++_n);
+        _world.Prefs.Save();
+    }
+}
+
+/// <summary>
+/// A rival squad made ready for a race, as a pass makes one: the current rival becomes the previous one, the
+/// previous one goes, and a squad for the next group takes the current place.
+/// </summary>
+[MemoryDiagnoser]
+public class RivalBuildBenchmark
+{
+    BenchWorld _world = null!;
+    RivalManager _rivals = null!;
+    GroupSerializable _group = null!;
+    int _order = 100;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new BenchWorld();
+        _world.Seconds(120);
+        _rivals = RivalManager.Instance!;
+        _group = LevelManager.Instance!.GetLevel()!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [Benchmark]
+    public void SpawnRival()
+    {
+        _rivals.SpawnRival(_group, new System.Numerics.Vector3(-2.5f, 0f, 400f), _order++);
+        // The frame that follows starts the squad and sweeps away what the pass let go.
+        _world.Tick();
+    }
+}
