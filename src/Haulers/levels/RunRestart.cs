@@ -4,7 +4,7 @@ using Haulers.Platform;
 
 namespace Haulers.Levels;
 
-/// <summary>What the success screen's button does: a new run that keeps the race counter and the money.</summary>
+/// <summary>What the success screen's button does: a new run that keeps the race counter, the installation's keys and the money.</summary>
 public static class RunRestart
 {
     public const int MoneyGrant = 500000;
@@ -14,7 +14,7 @@ public static class RunRestart
     {
         var levels = LevelManager.Instance;
         int races = levels?.GetTotalPassedRival() ?? PlayerPrefs.GetInt(LevelManager.TotalRivalKey, 0);
-        PlayerPrefs.DeleteAll();
+        InstallationKeys.DeleteAllButInstallationKeys(Scene.Current.Prefs);
         if (levels is not null) levels.SetTotalPassedRival(races);
         else PlayerPrefs.SetInt(LevelManager.TotalRivalKey, races);
         // The new run first, then the grant: the buttons it refreshes must see the new squad.

@@ -59,6 +59,7 @@ public static class GameRoot
         var rivals = managers.AddComponent<RivalManager>();
         var characters = managers.AddComponent<CharacterManager>();
         var cameras = managers.AddComponent<CameraManager>();
+        AdsBuilder.Build(scene, managers, game);
         cameras.m_cameraSettings = CameraPresets.All();
 
         var world = scene.CreateObject("Level");
@@ -89,6 +90,7 @@ public static class GameRoot
         game.AddStartupStep("start level", () => LevelManager.Instance?.InitLevel());
         game.AddStartupStep("start play clock", () => TimeManager.Instance?.Initialize());
         game.AddStartupStep("show intro", ScreensBuilder.ShowIntro);
+        game.AddStartupStep("ad event handler", AdsBuilder.InitializeEventHandler);
 
         if (options.Autoplay)
         {

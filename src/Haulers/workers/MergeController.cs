@@ -26,7 +26,9 @@ public sealed class MergeController : Behaviour
     public void MergeCharacters(List<PlayerController> characters)
     {
         if (characters.Count == 0 || m_playerContainer is null) return;
-        StartRoutine(AnimateMerge(characters, characters[0].GetLevel() + 1));
+        int newLevel = characters[0].GetLevel() + 1;
+        Monetization.KovaEvent.Upgraded(newLevel);
+        StartRoutine(AnimateMerge(characters, newLevel));
     }
 
     IEnumerator AnimateMerge(List<PlayerController> workers, int newLevel)

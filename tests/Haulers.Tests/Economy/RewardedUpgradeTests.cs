@@ -24,9 +24,11 @@ public sealed class RewardedUpgradeTests : IDisposable
 
     static int Price(DataType type) => IncrementalManager.Instance!.GetCurrentCost(type);
 
-    static TestWorld AffordedOnceThenBroke(DataType type, Action<InMemoryRemoteConfig>? remote = null)
+    // The scene links the buttons to its own ad facade; these tests put their fakes in its place.
+    TestWorld AffordedOnceThenBroke(DataType type, Action<InMemoryRemoteConfig>? remote = null)
     {
         var w = PanelWorld.Create(money: 0, prefs: p => p.SetInt(IncrementalButtonSetter.FirstWorkerKey, 0), remote: remote);
+        AdsReady();
         w.SetMoney(Price(type));
         w.SetMoney(0);
         return w;
@@ -35,8 +37,8 @@ public sealed class RewardedUpgradeTests : IDisposable
     [Fact]
     public void On_a_fresh_install_no_button_offers_a_free_upgrade_before_it_was_affordable()
     {
-        AdsReady();
         using var w = PanelWorld.Create(money: 0);
+        AdsReady();
         w.Seconds(2f);
         w.SetMoney(1);
         foreach (var b in w.Panel().Buttons)
@@ -49,7 +51,6 @@ public sealed class RewardedUpgradeTests : IDisposable
     [Fact]
     public void After_affording_income_once_the_button_offers_it_free_after_the_delay()
     {
-        AdsReady();
         using var w = AffordedOnceThenBroke(DataType.Income);
         var b = w.Button(DataType.Income);
         Assert.Equal(1, w.Prefs.GetInt(IncrementalButtonModeManager.DamageKey, 0));
@@ -68,6 +69,7 @@ public sealed class RewardedUpgradeTests : IDisposable
     public void Without_an_ad_to_show_a_set_flag_still_gives_the_greyed_look()
     {
         using var w = PanelWorld.Create(money: 0, prefs: p => p.SetInt(IncrementalButtonModeManager.DamageKey, 1));
+        IncrementalButtonModeManager.IsFirstInterstitialShown = () => true;
         w.Seconds(2f);
         w.SetMoney(1);
         var b = w.Button(DataType.Income);
@@ -79,7 +81,6 @@ public sealed class RewardedUpgradeTests : IDisposable
     [Fact]
     public void A_watched_ad_grants_the_free_levels_and_clears_the_offer()
     {
-        AdsReady();
         using var w = AffordedOnceThenBroke(DataType.Power);
         var b = w.Button(DataType.Power);
         w.Seconds(b.RewardedDelay + 0.05f);
@@ -127,7 +128,6 @@ public sealed class RewardedUpgradeTests : IDisposable
     [Fact]
     public void A_skipped_ad_changes_nothing_and_the_button_can_be_pressed_again()
     {
-        AdsReady();
         using var w = AffordedOnceThenBroke(DataType.Income);
         var b = w.Button(DataType.Income);
         w.Seconds(b.RewardedDelay + 0.05f);
@@ -146,7 +146,6 @@ public sealed class RewardedUpgradeTests : IDisposable
     [Fact]
     public void A_free_worker_upgrade_granting_two_levels_brings_two_workers()
     {
-        AdsReady();
         TextAssets.Register(typeof(IncrementalManager).Assembly, "Haulers.Resources.");
         var shipped = JsonRecords.FromJson<IncrementalDataList>(TextAssets.Load(IncrementalManager.DefaultAsset)!);
         shipped.incrementalDataList.Single(d => d.type == "NewWorker").rewardedIncreaseLevelCount = 2;
@@ -166,9 +165,9 @@ public sealed class RewardedUpgradeTests : IDisposable
     [Fact]
     public void A_free_merge_raises_the_merge_level_by_one_and_merges_once()
     {
-        AdsReady();
         using var w = PanelWorld.Create(money: 0, squad: [0, 0, 0, 0, 0, 0],
             prefs: p => p.SetInt(IncrementalButtonSetter.FirstWorkerKey, 0));
+        AdsReady();
         w.SetMoney(Price(DataType.Merge));
         w.Tutorial().Hide();
         w.SetMoney(0);

@@ -1,0 +1,213 @@
+using System.Globalization;
+using Haulers.Core;
+using Haulers.Economy;
+using Haulers.Platform;
+using Haulers.Skills;
+
+namespace Haulers.Monetization;
+
+/// <summary>
+/// The catalogue of everything the game reports, and the one door to the four analytics services:
+/// every sender in the game calls an operation here, never a service directly. A service that is
+/// missing drops the event; a service that throws is logged once and never stops the game.
+/// </summary>
+public static class KovaEvent
+{
+    public const string SpawnedCharacterPrefKey = "count_of_spawned_character";
+    public const string TotalTimePrefKey = "total_time";
+    public const string UpgradedFirstTimeSuffix = "_upgraded_first_time";
+
+    /// <summary>The mediation platform's name in "ad_platform".</summary>
+    public const string AdPlatformName = "dravo_ads";
+
+    static bool _failureLogged;
+
+    static ServiceRegistry? Services => Scene.HasCurrent ? Scene.Current.Services : null;
+
+    // ---- the four services -------------------------------------------------------------
+
+    /// <summary>A custom event to the publisher's analytics service.</summary>
+    public static void SendPublisher(string name, int level, AnalyticsParams? parameters)
+    {
+        var s = Services?.Get<IPublisherAnalytics>();
+        if (s is null) return;
+        try { s.SendEvent(name, level, parameters); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    /// <summary>An event with a parameter list to the app analytics service.</summary>
+    public static void SendApp(string name, AnalyticsParams parameters)
+    {
+        var s = Services?.Get<IAppAnalytics>();
+        if (s is null) return;
+        try { s.LogEvent(name, parameters); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    /// <summary>An event with one integer parameter to the app analytics service.</summary>
+    public static void SendApp(string name, string parameterName, long value)
+    {
+        var s = Services?.Get<IAppAnalytics>();
+        if (s is null) return;
+        try { s.LogEvent(name, parameterName, value); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    /// <summary>An app event to the social service; the value to sum is always 1.</summary>
+    public static void SendSocial(string name, AnalyticsParams parameters)
+    {
+        var s = Services?.Get<ISocialEvents>();
+        if (s is null) return;
+        try { s.LogAppEvent(name, 1.0, parameters); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    public static void SendAttribution(string eventToken)
+    {
+        var s = Services?.Get<IAttributionService>();
+        if (s is null) return;
+        try { s.TrackEvent(eventToken); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    public static void LevelStarted(int level) => Level(s => s.LevelStarted(level));
+    public static void LevelFailed(int level) => Level(s => s.LevelFailed(level));
+    public static void LevelCompleted(int level) => Level(s => s.LevelCompleted(level));
+
+    static void Level(Action<IPublisherAnalytics> call)
+    {
+        var s = Services?.Get<IPublisherAnalytics>();
+        if (s is null) return;
+        try { call(s); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    static void Failed(Exception e)
+    {
+        if (_failureLogged) return;
+        _failureLogged = true;
+        Log.Error("Analytics: a service failed and its events are dropped (logged once): " + e.Message);
+    }
+
+    // ---- game play ---------------------------------------------------------------------
+
+    public static int GetSpawnedCharacterCount() => PlayerPrefs.GetInt(SpawnedCharacterPrefKey, 0);
+    public static float GetTotalTime() => PlayerPrefs.GetFloat(TotalTimePrefKey, 0f);
+    public static double GetCurrentTime() => GetTotalTime() + Time.TimeSinceStart;
+    public static int GetGameLevel() => GameManager.Instance?.GetLevel() ?? 1;
+
+    /// <summary>
+    /// A merge that makes a worker of this level, once per level per installation. The level field is
+    /// the game level: the count of bought characters it once carried is never raised.
+    /// </summary>
+    public static void Upgraded(int characterLevel)
+    {
+        string key = characterLevel.ToString(CultureInfo.InvariantCulture) + UpgradedFirstTimeSuffix;
+        if (PlayerPrefs.GetInt(key, 0) == 1) return;
+        SendPublisher("upgraded_to_" + characterLevel.ToString(CultureInfo.InvariantCulture), GetGameLevel(),
+            new AnalyticsParams().Set("time", GetCurrentTime()));
+        PlayerPrefs.SetInt(key, 1);
+    }
+
+    public static void OnBoughtCharacter()
+    {
+        int count = SaturatingMath.Add(GetSpawnedCharacterCount(), 1);
+        PlayerPrefs.SetInt(SpawnedCharacterPrefKey, count);
+        SendPublisher("buy_character", count, null);
+    }
+
+    /// <summary>An upgrade taken through a rewarded video, before its level rises.</summary>
+    public static void IncrementalButtonClicked(DataType type)
+    {
+        var model = IncrementalManager.Instance;
+        int level = model?.GetLevel(type) ?? 0;
+        int price = model?.GetCurrentCost(type) ?? 0;
+        SendPublisher("incremental_button_clicked", GetGameLevel(), new AnalyticsParams()
+            .Set("button_type", type.ToString())
+            .Set("button_level", (level + 1).ToString(CultureInfo.InvariantCulture))
+            .Set("button_price", price.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    public static void SkillCasted(SkillType type, int storedLevel) => Skill("skill_casted", type, storedLevel);
+    public static void SkillLeveledUp(SkillType type, int levelBeforeRise) => Skill("skill_level_up", type, levelBeforeRise);
+    public static void SkillEnd(SkillType type, int storedLevel) => Skill("skill_end", type, storedLevel);
+
+    static void Skill(string name, SkillType type, int level) =>
+        SendPublisher(name, GetGameLevel(), new AnalyticsParams()
+            .Set("skill_type", type.ToString())
+            .Set("skill_level", level.ToString(CultureInfo.InvariantCulture)));
+
+    public static void SkillOfferResult(SkillType accepted, int acceptedLevel, SkillType rejected, int rejectedLevel) =>
+        SendPublisher("skill_offer_result", GetGameLevel(), new AnalyticsParams()
+            .Set("accepted_skill_type", accepted.ToString())
+            .Set("accepted_skill_level", acceptedLevel.ToString(CultureInfo.InvariantCulture))
+            .Set("rejected_skill_type", rejected.ToString())
+            .Set("rejected_skill_level", rejectedLevel.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>A threshold reached; the level is the kind's stored progress value.</summary>
+    public static void AchievementAccomplished(string achievementType, double progress) =>
+        SendPublisher("achievement_accomplished", GetGameLevel(), new AnalyticsParams()
+            .Set("achievement_type", achievementType)
+            .Set("achievement_level", progress));
+
+    public static void AdIsNotReady(RewardType type) =>
+        SendPublisher("ad_is_not_ready", GetGameLevel(), new AnalyticsParams().Set("reward_type", type.ToString()));
+
+    /// <summary>An offer screen declined, with the offer's own parameters ("character_level" for the extra worker).</summary>
+    public static void OfferRejected(AnalyticsParams? parameters) => SendPublisher("offer_rejected", GetGameLevel(), parameters);
+
+    public static void RatePopUpShown(int level) => SendPublisher("RATE_POP_UP_SHOWN", level, null);
+
+    // ---- ads ---------------------------------------------------------------------------
+
+    /// <summary>An interstitial passed its gate and is about to show: publisher, app, social.</summary>
+    public static void InterstitialImpression(int level)
+    {
+        SendPublisher("int_ad_impression", level, null);
+        SendApp("int_ad_impression", "level", level);
+        SendSocial("int_ad_impression", new AnalyticsParams().Set("level", (long)level));
+    }
+
+    /// <summary>A rewarded video requested from the ad service: app, publisher, social.</summary>
+    public static void RewardedImpression(RewardType type, int level)
+    {
+        string name = type.ToString();
+        SendApp("rw_ad_impression", new AnalyticsParams().Set("type", name).Set("level", (long)level));
+        SendPublisher("rw_ad_impression", level, null);
+        SendSocial("rw_ad_impression", new AnalyticsParams().Set("level", (long)level).Set("type", name));
+    }
+
+    /// <summary>The ad service's result of a rewarded video: social, publisher, publisher by type, app.</summary>
+    public static void RewardedResult(string eventName, RewardType type, int level)
+    {
+        string name = type.ToString();
+        SendSocial(eventName, new AnalyticsParams().Set("level", (long)level).Set("type", name));
+        SendPublisher(eventName, level, new AnalyticsParams().Set("rewarded_type", name));
+        SendRewardedTypeEvent(eventName, name, level);
+        SendApp(eventName, new AnalyticsParams().Set("type", name).Set("level", (long)level));
+    }
+
+    public static void SendRewardedTypeEvent(string name, string rewardedType, int level) =>
+        SendPublisher(name + "_" + rewardedType, level, null);
+
+    /// <summary>"rw_" + type + result suffix, after the requester's callback ran.</summary>
+    public static void RequesterResult(string eventName, int level, AnalyticsParams? parameters) =>
+        SendPublisher("rw_" + eventName, level, parameters);
+
+    /// <summary>One impression the mediation service reported: "ad_impression" then "custom_ad_impression".</summary>
+    public static void AdImpression(AdImpression impression)
+    {
+        var p = new AnalyticsParams()
+            .Set("ad_platform", AdPlatformName)
+            .Set("ad_source", impression.AdNetwork)
+            .Set("ad_unit_name", impression.InstanceName)
+            .Set("ad_format", impression.AdUnit)
+            .Set("value", impression.Revenue)
+            .Set("currency", "USD");
+        SendApp("ad_impression", p);
+        SendApp("custom_ad_impression", p);
+    }
+
+    /// <summary>Forgets the logged-once state, for a fresh scene in the same process.</summary>
+    public static void ClearState() => _failureLogged = false;
+}

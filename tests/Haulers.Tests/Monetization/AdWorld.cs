@@ -1,0 +1,88 @@
+using Haulers.Core;
+using Haulers.Economy;
+using Haulers.Monetization;
+using Haulers.Platform;
+using Haulers.UI;
+
+namespace Haulers.Tests.Monetization;
+
+/// <summary>The real scene with a scripted ad service and the analytics recorder; the intro is already dismissed.</summary>
+public sealed class AdWorld : IDisposable
+{
+    public TestWorld World { get; }
+    public ScriptedAdService Ads { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
+    public ScriptedReviewService Review { get; } = new();
+
+    public AdWorld(Action<MemoryPrefStore>? prefs = null, Action<InMemoryRemoteConfig>? remote = null, bool initialise = true)
+    {
+        ClearStatics();
+        World = new TestWorld(p =>
+        {
+            p.SetInt("TapPref", 0);
+            prefs?.Invoke(p);
+        }, remote, services: scene =>
+        {
+            var s = scene.Services;
+            s.Set<IAdService>(Ads);
+            s.Set<IPublisherAnalytics>(Analytics);
+            s.Set<IAppAnalytics>(Analytics);
+            s.Set<ISocialEvents>(Analytics);
+            s.Set<IAttributionService>(Analytics);
+            s.Set<IReviewService>(Review);
+        });
+        World.Step();
+        if (initialise) Ads.CompleteInit();
+    }
+
+    public Scene Scene => World.Scene;
+    public MemoryPrefStore Prefs => World.Prefs;
+    public AdManager Manager => AdManager.Instance!;
+    public AdUtility Facade => AdUtility.Instance!;
+    public KovaAdEvents Hub => AdManager.GetEvents();
+
+    public void Seconds(float s) => World.Seconds(s);
+    public void Step(int frames = 1) => World.Step(frames);
+
+    /// <summary>Steps until the ad service is asked for an interstitial, at most the given seconds; the seconds it took.</summary>
+    public float SecondsUntilInterstitial(float max)
+    {
+        int before = Ads.InterstitialsShown;
+        for (int f = 1; f <= (int)(max * 60f); f++)
+        {
+            World.Step();
+            if (Ads.InterstitialsShown > before) return f / 60f;
+        }
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>A rewarded button of a type, in its own canvas, ready to be pressed.</summary>
+    public KovaRewardedButton RewardedButton(RewardType type, Action? success = null, Action? fail = null)
+    {
+        var canvas = UiFactory.CreateCanvas(Scene, "TestRewardedCanvas", 100);
+        var button = UiFactory.CreateButton(canvas, "Rewarded", UiAnchor.MiddleCenter, System.Numerics.Vector2.Zero,
+            new System.Numerics.Vector2(300, 120), Color.White);
+        var rb = button.AddComponent<KovaRewardedButton>();
+        rb.Init(type, success, fail);
+        return rb;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        ClearStatics();
+    }
+
+    static void ClearStatics()
+    {
+        KovaGameManager.ClearLevelEvents();
+        CurrencyManager.ClearEvents();
+        IncrementalManager.ClearEvents();
+        IncrementalButtonModeManager.ClearHooks();
+        IncrementalButtonSetter.ClearEvents();
+        AdManager.ClearHooks();
+        AdUtility.ClearHooks();
+        GameEventHandler.ClearHooks();
+        KovaEvent.ClearState();
+    }
+}
