@@ -93,7 +93,9 @@ public static class KovaEvent
 
     public static int GetSpawnedCharacterCount() => PlayerPrefs.GetInt(SpawnedCharacterPrefKey, 0);
     public static float GetTotalTime() => PlayerPrefs.GetFloat(TotalTimePrefKey, 0f);
-    public static double GetCurrentTime() => GetTotalTime() + Time.TimeSinceStart;
+    /// <summary>Play seconds of the installation: the play clock's count when there is one.</summary>
+    public static double GetCurrentTime() =>
+        TimeManager.Exists ? TimeManager.Instance!.GetTotalSeconds() : GetTotalTime() + Time.TimeSinceStart;
     public static int GetGameLevel() => GameManager.Instance?.GetLevel() ?? 1;
 
     /// <summary>

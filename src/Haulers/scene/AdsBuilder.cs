@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulers.Core;
+using Haulers.Debugging;
 using Haulers.Economy;
 using Haulers.Monetization;
 using Haulers.Platform;
@@ -34,6 +35,8 @@ public static class AdsBuilder
             else fail?.Invoke();
         };
         IncrementalManager.SendRewardedUpgradeEvent = KovaEvent.IncrementalButtonClicked;
+        AdUtility.IsDebugConsoleEnabled = () => KovaDebugConsole.Exists && KovaDebugConsole.Instance!.IsDebugConsoleEnabled();
+        foreach (var console in scene.AllOfType<KovaDebugConsole>()) ((KovaDebugConsole)console).Ads = new ConsoleAdsLink();
     }
 
     /// <summary>The start-up step "initialise the ad event handler".</summary>

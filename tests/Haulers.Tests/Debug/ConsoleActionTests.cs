@@ -226,6 +226,9 @@ public sealed class ConsoleActionTests
     {
         using var w = World();
         using var log = new MemoryLogSink();
+        // The scene links the console to its ad layer; a build without one leaves it unset.
+        Assert.NotNull(w.Kova.Ads);
+        w.Kova.Ads = null;
         w.Open("6.Monetization");
         w.Press("Display Rewarded");
         Assert.True(log.Contains("ads are not available"));
