@@ -14,6 +14,13 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
     /// <summary>Builds a rival squad under a parent at a position.</summary>
     public Func<Transform?, Vector3, SquadRivalController>? m_rivalAsset;
     public Transform? m_levelParent;
+    /// <summary>Squads kept switched off to race again; a pass then builds nothing.</summary>
+    public int m_poolSize = 3;
+
+    readonly List<SquadRivalController> _pool = new();
+    readonly List<(SquadRivalController Rival, double At)> _releasing = new();
+
+    public int PooledCount => _pool.Count;
 
     public void SpawnRival(GroupSerializable group, Vector3 pos, int order)
     {
@@ -58,10 +65,57 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
             Log.Error("RivalManager has no rival template.");
             return null;
         }
-        var rival = m_rivalAsset(m_levelParent, pos);
+        var rival = TakePooled(pos) ?? m_rivalAsset(m_levelParent, pos);
         rival.Transform.Position = pos;
         rival.Transform.Rotation = Quaternion.Identity;
         return rival;
+    }
+
+    SquadRivalController? TakePooled(Vector3 pos)
+    {
+        while (_pool.Count > 0)
+        {
+            var rival = _pool[^1];
+            _pool.RemoveAt(_pool.Count - 1);
+            if (!Component.IsAlive(rival) || rival.IsDestroying) continue;
+            rival.Transform.Position = pos;
+            rival.GameObject.SetActive(true);
+            return rival;
+        }
+        return null;
+    }
+
+    /// <summary>Takes a squad off the road after <paramref name="delay"/> seconds, into the pool or, when it is full, destroyed.</summary>
+    public void Release(SquadRivalController rival, float delay)
+    {
+        for (int i = 0; i < _releasing.Count; i++)
+            if (ReferenceEquals(_releasing[i].Rival, rival)) return;
+        _releasing.Add((rival, Scene.Time.TimeSinceStart + delay));
+    }
+
+    protected override void Update()
+    {
+        double now = Scene.Time.TimeSinceStart;
+        for (int i = _releasing.Count - 1; i >= 0; i--)
+        {
+            var (rival, at) = _releasing[i];
+            if (at > now) continue;
+            _releasing.RemoveAt(i);
+            if (!Component.IsAlive(rival) || rival.IsDestroying) continue;
+            if (ReferenceEquals(rival, currentRival) || ReferenceEquals(rival, previousRival))
+            {
+                if (ReferenceEquals(rival, previousRival)) previousRival = null;
+                else continue;
+            }
+            if (_pool.Count < m_poolSize)
+            {
+                // Reset while still switched on, so the squad's own handlers see its workers leave.
+                rival.ResetForReuse();
+                rival.GameObject.SetActive(false);
+                _pool.Add(rival);
+            }
+            else Scene.Destroy(rival.GameObject);
+        }
     }
 
     public void Debug_PlayerRivalDistance()

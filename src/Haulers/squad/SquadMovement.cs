@@ -56,6 +56,14 @@ public sealed class SquadMovement : Behaviour
 
     public float m_speed => GetSpeed();
 
+    /// <summary>Back to standing still and calm, as a freshly built squad is.</summary>
+    public void ResetMotion()
+    {
+        _movementBuffer = Vector3.Zero;
+        _rushEnable = false;
+        _enable = true;
+    }
+
     public void RushEnable() => _rushEnable = true;
     public void RushDisable() => _rushEnable = false;
 

@@ -56,6 +56,21 @@ public sealed class SquadRivalController : SquadController
             && _user.Transform.Position.Z - Transform.Position.Z > LeftBehindDistance;
         if (!offScreen && !farBehind) return;
         _removing = true;
-        Scene.Destroy(GameObject, 1f);
+        // Handed back a second later: the manager keeps a few squads to race again rather than building new ones.
+        if (RivalManager.Exists) RivalManager.Instance!.Release(this, 1f);
+        else Scene.Destroy(GameObject, 1f);
+    }
+
+    /// <summary>Makes a squad that raced before ready for a new race: no workers, standing still, no vehicle shown.</summary>
+    public void ResetForReuse()
+    {
+        StopAllRoutines();
+        IsPrevious = false;
+        _removing = false;
+        _user = null;
+        _squadPower = 0f;
+        m_playerContainer?.RemoveAll();
+        m_movement?.ResetMotion();
+        m_squadVehicleController?.ClearActiveModel();
     }
 }

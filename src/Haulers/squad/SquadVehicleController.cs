@@ -48,10 +48,14 @@ public sealed class SquadVehicleController : Behaviour
         list.Add(m);
     }
 
+    /// <summary>Built models are kept for this many vehicle types; older types' models are destroyed, so a long game does not pile them up.</summary>
+    public const int KeptTypes = 2;
+
     List<VehicleModel>? ModelsOf(VehicleType type)
     {
         if (ModelDic.TryGetValue(type, out var list)) return list;
         if (ModelSource is null) return null;
+        if (ModelDic.Count >= KeptTypes) DropOtherTypes(type);
         foreach (var m in ModelSource(type))
         {
             m.GameObject.SetActive(false);
@@ -59,6 +63,37 @@ public sealed class SquadVehicleController : Behaviour
             AddToMap(m);
         }
         return ModelDic.GetValueOrDefault(type);
+    }
+
+    void DropOtherTypes(VehicleType keep)
+    {
+        var current = _activeModel?.Model;
+        VehicleType? drop = null;
+        foreach (var type in ModelDic.Keys)
+            if (type != keep && type != current) { drop = type; break; }
+        if (drop is not { } gone) return;
+        foreach (var m in ModelDic[gone])
+        {
+            Models.Remove(m);
+            if (ReferenceEquals(m, _activeModel)) _activeModel = null;
+            Scene.Destroy(m.GameObject);
+        }
+        ModelDic.Remove(gone);
+    }
+
+    /// <summary>Hides the shown model and forgets it, so the next vehicle appears at once, with no swap animation.</summary>
+    public void ClearActiveModel()
+    {
+        StopAllRoutines();
+        foreach (var m in Models)
+        {
+            // A swap cut short leaves its model shrunk.
+            m.Transform.DOKill();
+            m.Transform.LocalScale = Vector3.One;
+            m.GameObject.SetActive(false);
+        }
+        _activeModel = null;
+        CurrentSerializable = null;
     }
 
     public void UserInitVehicle(VehicleSerializable record)

@@ -251,6 +251,24 @@ public sealed class PlayerContainer : Behaviour
         RebuildActive();
     }
 
+    /// <summary>Sends every worker off the road and forgets the roster, so the squad can race again as another group.</summary>
+    public void RemoveAll()
+    {
+        foreach (var p in Players)
+        {
+            if (p.GetStandingArea() is null && !p.GameObject.ActiveSelf) continue;
+            p.FreeSeats();
+            p.SetActive(false);
+        }
+        foreach (var pair in _playerDic) pair.Value.Clear();
+        RebuildActive();
+        _isMergeExist = false;
+        _mergeLevel = -1;
+        _spawnLock = false;
+        _spawnNotice?.Kill();
+        _spawnNotice = null;
+    }
+
     public void LockSpawn(bool isLock)
     {
         _spawnLock = isLock;

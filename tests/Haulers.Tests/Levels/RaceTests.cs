@@ -125,7 +125,63 @@ public class RaceTests
         Camera.Main.Transform.EulerAngles = new Vector3(30, 0, 0);
         CameraManager.Instance!.Enabled = false;
         w.Seconds(1.2f);
-        Assert.Equal(removed, first.IsDestroyed);
+        // Off the road: switched off and kept to race again.
+        Assert.Equal(removed, !first.GameObject.ActiveInHierarchy);
+        Assert.Equal(removed ? 1 : 0, Rivals.PooledCount);
+        Assert.False(first.IsDestroyed);
+    }
+
+    /// <summary>Passes the current rival, then leaves the previous one far behind and lets it go off the road.</summary>
+    static void PassAndLeaveBehind(TestWorld w)
+    {
+        Pass(w);
+        var previous = Rivals.previousRival!;
+        previous.Transform.SetPositionZ(w.Squad.Transform.Position.Z - 70f);
+        w.Seconds(1.2f);
+    }
+
+    [Fact]
+    public void A_squad_that_went_off_the_road_races_again_as_the_next_group_with_its_workers_and_vehicle()
+    {
+        using var w = World();
+        w.Step(2);
+        var first = Rivals.currentRival!;
+        PassAndLeaveBehind(w);
+        Assert.Equal(1, Rivals.PooledCount);
+        Assert.False(first.GameObject.ActiveInHierarchy);
+
+        // The next pass makes a new current rival from the kept squad instead of building one.
+        Pass(w);
+        w.Step();
+        Assert.Same(first, Rivals.currentRival);
+        Assert.Equal(0, Rivals.PooledCount);
+        Assert.True(first.GameObject.ActiveInHierarchy);
+        Assert.False(first.IsPrevious);
+        Assert.Equal(first.CurrentOrder.ToString() + "th", first.m_levelText!.Text);
+        var group = first.GroupSerializable!;
+        Assert.Equal(group.Squad!.Characters.Count, first.Container!.ActivePlayers.Count);
+        Assert.All(first.Container.ActivePlayers, p => Assert.True(p.GameObject.ActiveInHierarchy));
+        int standing = first.Container.Players.Count(p => p.GameObject.ActiveSelf);
+        Assert.Equal(first.Container.ActivePlayers.Count, standing);
+        var model = first.VehicleController!.ActiveModel!;
+        Assert.True(model.GameObject.ActiveInHierarchy);
+        Assert.Equal(Vector3.One, model.Transform.LocalScale);
+        Assert.Equal(1, first.VehicleController.Models.Count(m => m.GameObject.ActiveSelf));
+        Assert.True(first.RawSquadPower > 0f);
+    }
+
+    [Fact]
+    public void Many_passes_keep_the_number_of_squads_and_scene_objects_bounded()
+    {
+        using var w = World();
+        w.Step(2);
+        for (int i = 0; i < 2; i++) PassAndLeaveBehind(w);
+        int objects = w.Scene.Objects.Count;
+        var squads = w.Scene.FindAll<SquadRivalController>(includeInactive: true);
+        for (int i = 0; i < 2; i++) PassAndLeaveBehind(w);
+        Assert.Equal(squads.Count, w.Scene.FindAll<SquadRivalController>(includeInactive: true).Count);
+        Assert.InRange(squads.Count, 2, 3);
+        Assert.Equal(objects, w.Scene.Objects.Count);
     }
 
     [Theory]
