@@ -124,6 +124,12 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
         return value * GetPerMoney();
     }
 
+    /// <summary>
+    /// The money the squad really earns per second now, which the top bar shows. <see cref="GetIncome"/>
+    /// stays the per-hit figure the income skill pays a multiple of.
+    /// </summary>
+    public float GetMoneyPerSecond() => IncomeSource?.MoneyPerSecond() ?? 0f;
+
     /// <summary>Drops every subscriber and hook, for a fresh scene in the same process.</summary>
     public static void ClearEvents()
     {

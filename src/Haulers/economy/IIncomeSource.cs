@@ -8,4 +8,7 @@ public interface IIncomeSource
 
     /// <summary>The tap meter's progress, 0 to 100.</summary>
     float TapProgress();
+
+    /// <summary>The money the squad's hits bring per second now, every bonus in.</summary>
+    float MoneyPerSecond();
 }

@@ -15,5 +15,11 @@ public sealed class PlayerIncomeSource : IIncomeSource
         return sum;
     }
 
+    public float MoneyPerSecond()
+    {
+        var squad = CharacterManager.Exists ? CharacterManager.Instance!.CurrentCharacter : null;
+        return squad?.Container?.GetMoneyPerSecond() ?? 0f;
+    }
+
     public float TapProgress() => TapManager.Exists ? TapManager.Instance!.GetProgress() : 0f;
 }

@@ -24,6 +24,7 @@ public sealed class TopBarCanvasController : CanvasController
 
     float _pulse = -1f;
     Vector2 _pulseFrom = RestSize;
+    float _shownRate = float.NaN;
 
     protected override void OnEnable()
     {
@@ -59,13 +60,27 @@ public sealed class TopBarCanvasController : CanvasController
 
     void OnTapStateChange(TapStates state) => SetPerMoney(DataType.Income);
 
-    /// <summary>The income labels show the wallet's income per second; a power upgrade does not change it.</summary>
+    // The rate changes with workers, merges, skills and the tap state; checked every frame, formatted only when it moved.
+    protected override void LateUpdate() => ShowRate(false);
+
+    /// <summary>The income labels show the money earned per second; a power upgrade does not change it.</summary>
     public void SetPerMoney(DataType dataType)
     {
         if (dataType == DataType.Power) return;
-        if (!CurrencyManager.Exists) return;
-        SetPerMoney(NumberConverter.ConvertToKMB_Format(CurrencyManager.Instance!.GetIncome()));
+        ShowRate(true);
     }
+
+    void ShowRate(bool always)
+    {
+        if (!CurrencyManager.Exists) return;
+        float rate = CurrencyManager.Instance!.GetMoneyPerSecond();
+        if (!always && rate == _shownRate) return;
+        _shownRate = rate;
+        SetPerMoney(OrZero(NumberConverter.ConvertToKMB_Format(rate)));
+    }
+
+    // The short format writes nothing for zero; the bar says "0" instead of an empty pill.
+    static string OrZero(string formatted) => string.IsNullOrEmpty(formatted) ? "0" : formatted;
 
     /// <summary>Shows an already formatted income; the labels add " / SEC".</summary>
     public void SetPerMoney(string formattedIncome) => SetLabels(m_levelHolder, formattedIncome + PerSecondSuffix);
@@ -73,7 +88,7 @@ public sealed class TopBarCanvasController : CanvasController
     public void SetMoney()
     {
         if (!CurrencyManager.Exists) return;
-        SetMoney(NumberConverter.ConvertToKMB_Format(CurrencyManager.Instance!.GetPrefMoney()));
+        SetMoney(OrZero(NumberConverter.ConvertToKMB_Format(CurrencyManager.Instance!.GetPrefMoney())));
     }
 
     /// <summary>Shows an already formatted balance.</summary>

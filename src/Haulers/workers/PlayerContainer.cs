@@ -386,6 +386,18 @@ public sealed class PlayerContainer : Behaviour
         foreach (var pair in _playerDic) _active.AddRange(pair.Value);
     }
 
+    /// <summary>
+    /// What the hit rhythm brings in a second at the current tap state: one hit a second in rush,
+    /// one every two seconds otherwise.
+    /// </summary>
+    public float GetMoneyPerSecond()
+    {
+        if (!m_savePref) return 0f;
+        int perHit = 0;
+        for (int i = 0; i < _active.Count; i++) perHit = SaturatingMath.Add(perHit, _active[i].HitAmount());
+        return TapManager.CurrentState == TapStates.RushMode ? perHit : perHit / 2f;
+    }
+
     IEnumerator TriggerOnHit()
     {
         while (true)

@@ -82,12 +82,20 @@ public sealed class PlayerController : Behaviour, IPlayerSetterTarget
     public void OnHitAction(int index)
     {
         if (!_earns || _serializable is null) return;
-        var squad = _user ??= CharacterManager.Exists ? CharacterManager.Instance!.CurrentCharacter : null;
-        float bonus = squad?.m_upgradeController?.BonusIncome ?? 1f;
-        float incomeValue = IncrementalManager.Instance?.GetCurrentValue(DataType.Income) ?? 1f;
-        int amount = (int)(incomeValue * (float)_serializable.playerIncome * bonus);
+        int amount = HitAmount(out float bonus);
         CurrencyManager.Instance?.AddMoney(amount, "OnHit", 0f);
         ShowEarning?.Invoke(amount, Transform.Position + EarningTextOffset, bonus);
+    }
+
+    /// <summary>The money this worker's next hit brings, every bonus in; 0 for a worker that does not earn.</summary>
+    public int HitAmount() => _earns && _serializable is not null ? HitAmount(out _) : 0;
+
+    int HitAmount(out float bonus)
+    {
+        var squad = _user ??= CharacterManager.Exists ? CharacterManager.Instance!.CurrentCharacter : null;
+        bonus = squad?.m_upgradeController?.BonusIncome ?? 1f;
+        float incomeValue = IncrementalManager.Instance?.GetCurrentValue(DataType.Income) ?? 1f;
+        return (int)(incomeValue * (float)_serializable!.playerIncome * bonus);
     }
 
     public void OnRushMode() => AnimationController?.TriggerHit();

@@ -9,6 +9,7 @@ public sealed class CurrencyManagerTests : EconomyFixture
     {
         public float SumOfActiveWorkerIncome() => income;
         public float TapProgress() => progress;
+        public float MoneyPerSecond() => 0f;
     }
 
     readonly List<string> _messages = new();

@@ -12,6 +12,7 @@ public sealed class TopBarTests
         public float PerHit = perHit;
         public float SumOfActiveWorkerIncome() => PerHit;
         public float TapProgress() => 0f;
+        public float MoneyPerSecond() => PerHit;
     }
 
     static string MoneyText(TopBarCanvasController bar) => bar.m_moneyHolder!.GameObject.GetComponentInChildren<TextLabel>()!.Text;
@@ -28,6 +29,68 @@ public sealed class TopBarTests
         Assert.True(bar.IsShown);
         Assert.Equal(NumberConverter.ConvertToKMB_Format(2_345_678), MoneyText(bar));
         Assert.Equal(NumberConverter.ConvertToKMB_Format(1500) + " / SEC", IncomeText(bar));
+    }
+
+    static float Shown(TopBarCanvasController bar)
+    {
+        var text = IncomeText(bar);
+        Assert.EndsWith(" / SEC", text);
+        return float.Parse(text[..^" / SEC".Length], System.Globalization.CultureInfo.CurrentCulture);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_rate_shown_is_what_the_balance_gains_over_the_next_ten_seconds(bool rush)
+    {
+        using var w = new TestWorld(p =>
+        {
+            p.SetInt("TapPref", 0);
+            p.SetString("player_pref", JsonRecords.ToJson(new Haulers.Workers.SquadSerializable { Characters = [0, 0, 1] }));
+        });
+        w.Seconds(0.5f);
+        if (rush) w.TapFor(3f);
+        Assert.Equal(rush, Haulers.Squad.TapManager.CurrentState == Haulers.Squad.TapStates.RushMode);
+        var bar = UiManager.Get<TopBarCanvasController>()!;
+        float shown = Shown(bar);
+        int before = CurrencyManager.Instance!.GetPrefMoney();
+        if (rush) w.TapFor(10f); else w.Seconds(10f);
+        float earned = CurrencyManager.Instance.GetPrefMoney() - before;
+        Assert.True(shown > 0f);
+        Assert.InRange(earned / 10f, shown * 0.95f, shown * 1.05f);
+    }
+
+    [Fact]
+    public void The_rate_is_shown_from_the_first_frame_and_follows_a_bought_worker_and_a_merge()
+    {
+        using var w = Haulers.Tests.Economy.PanelWorld.Create(money: 1_000_000, squad: [0, 0],
+            prefs: p => { p.SetInt("is_first_worker", 0); p.SetInt("is_first_merge", 0); });
+        var bar = UiManager.Get<TopBarCanvasController>()!;
+        float two = Shown(bar);
+        Assert.True(two > 0f);
+
+        Haulers.Tests.Economy.PanelWorld.Press(w, Haulers.Tests.Economy.PanelWorld.Button(w, DataType.NewWorker));
+        float three = Shown(bar);
+        Assert.Equal(two * 3f / 2f, three, 2);
+        w.Seconds(0.5f);
+
+        Haulers.Tests.Economy.PanelWorld.Press(w, Haulers.Tests.Economy.PanelWorld.Button(w, DataType.Merge));
+        w.Seconds(0.5f);
+        float merged = w.Roster.ActivePlayers.Sum(p => p.HitAmount()) / 2f;
+        Assert.Equal(new[] { 1 }, w.Roster.ActivePlayers.Select(p => p.GetLevel()));
+        Assert.Equal(merged, Shown(bar), 2);
+        Assert.NotEqual(three, merged);
+    }
+
+    [Fact]
+    public void A_zero_balance_and_a_zero_rate_read_0()
+    {
+        var w = new ScreensWorld(startUp: false);
+        w.Wallet.IncomeSource = new FixedIncome(0f);
+        w.Seconds(0.35f);
+        var bar = w.Screen<TopBarCanvasController>();
+        Assert.Equal("0", MoneyText(bar));
+        Assert.Equal("0 / SEC", IncomeText(bar));
     }
 
     [Fact]
