@@ -32,14 +32,15 @@ internal static class DataFolder
         string path = Path.Combine(folder, DeviceIdName);
         try
         {
-            if (File.Exists(path))
+            // Never opened blocking: a FIFO here must not hang the start.
+            if (PhysicalPrefFileSystem.ReadRegularFile(path, 4096) is { } bytes)
             {
-                var text = File.ReadAllText(path).Trim();
+                var text = System.Text.Encoding.UTF8.GetString(bytes).Trim();
                 if (IsDeviceId(text)) return text;
                 Log.Warning($"device-id in {folder} is not a valid id; making a new one");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Warning($"device-id could not be read ({e.Message}); making a new one");
         }

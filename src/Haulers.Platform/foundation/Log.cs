@@ -62,48 +62,6 @@ public sealed class ConsoleLogSink : ILogSink
         (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine($"[{level}] {message}");
 }
 
-/// <summary>Appends to a file, keeping it under a size cap by starting over when it grows too big.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    readonly string _path;
-    readonly long _maxBytes;
-    StreamWriter? _writer;
-
-    public FileLogSink(string path, long maxBytes = 4 * 1024 * 1024)
-    {
-        _path = path;
-        _maxBytes = maxBytes;
-        Open(append: true);
-    }
-
-    void Open(bool append)
-    {
-        try
-        {
-            _writer = new StreamWriter(new FileStream(_path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e)
-        {
-            _writer = null;
-            Console.Error.WriteLine($"log file {_path} unavailable: {e.Message}");
-        }
-    }
-
-    public void Write(LogLevel level, string message)
-    {
-        if (_writer is null) return;
-        if (_writer.BaseStream.Length > _maxBytes)
-        {
-            _writer.Dispose();
-            Open(append: false);
-            if (_writer is null) return;
-        }
-        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
-    }
-
-    public void Dispose() => _writer?.Dispose();
-}
-
 /// <summary>Keeps messages in memory; tests use it to assert on log lines.</summary>
 public sealed class MemoryLogSink : ILogSink, IDisposable
 {

@@ -4,12 +4,18 @@ namespace Haulers.Platform;
 public interface IPrefFileSystem
 {
     void CreateDirectory(string path);
+
+    /// <summary>True when anything (file, folder, FIFO) is at the path.</summary>
     bool FileExists(string path);
 
-    /// <summary>The whole file, or null when it does not exist; throws when it is larger than <paramref name="maxBytes"/>.</summary>
+    /// <summary>
+    /// The whole file, or null when nothing is at the path. Throws when it is larger than <paramref name="maxBytes"/>
+    /// (<see cref="InvalidDataException"/>), is not a regular file (<see cref="NotRegularFileException"/>, without
+    /// blocking on a FIFO) or cannot be read.
+    /// </summary>
     byte[]? ReadFile(string path, long maxBytes);
 
-    /// <summary>Creates or truncates the file, writes the data and flushes it to the disk before returning.</summary>
+    /// <summary>Creates or truncates the file, writes the data and syncs it to the disk; throws when the sync fails.</summary>
     void WriteDurable(string path, byte[] data);
 
     /// <summary>Atomically puts <paramref name="source"/> in place of <paramref name="destination"/>, keeping the old one as <paramref name="backup"/>.</summary>
@@ -18,9 +24,15 @@ public interface IPrefFileSystem
     void Move(string source, string destination, bool overwrite);
     void Delete(string path);
 
-    /// <summary>Makes renames in the folder durable where the platform needs it; never throws.</summary>
+    /// <summary>Makes renames in the folder durable where the platform needs it; throws when that sync fails.</summary>
     void SyncDirectory(string path);
 
     /// <summary>Holds the lock file exclusively until disposed; throws <see cref="PrefStoreLockedException"/> when another holder has it.</summary>
     IDisposable OpenLock(string path);
+
+    /// <summary>
+    /// A second, folder-wide guard so a second instance is refused even when the lock file is unusable; null where the
+    /// platform has none. Throws <see cref="PrefStoreLockedException"/> when another holder has it.
+    /// </summary>
+    IDisposable? LockFolder(string path);
 }

@@ -29,6 +29,12 @@ public interface IPrefStore
     /// <summary>Called once per frame by the host; flushes at most once a second when something changed.</summary>
     void Update(float unscaledDeltaTime);
 
+    /// <summary>Why progress cannot be saved at the moment, in a player's words ("disk full"); null while saving works.</summary>
+    string? SaveProblem => null;
+
+    /// <summary>Keeps a copy of the file the values were loaded from, before bad stored values are replaced.</summary>
+    void KeepLoadedCopy() { }
+
     /// <summary>Final flush, then waits for the writer at most <paramref name="timeout"/>.</summary>
     void Shutdown(TimeSpan timeout);
 }

@@ -1,40 +1,74 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Haulers.Platform;
 
 public sealed class PhysicalPrefFileSystem : IPrefFileSystem
 {
     public static readonly PhysicalPrefFileSystem Instance = new();
 
+    /// <summary>Test hook: an errno to report instead of the real fsync result for a path (0: the real call).</summary>
+    internal Func<string, int>? SyncFault { get; init; }
+
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
-    public bool FileExists(string path) => File.Exists(path);
+    public bool FileExists(string path) => File.Exists(path) || Directory.Exists(path);
 
-    public byte[]? ReadFile(string path, long maxBytes)
+    public byte[]? ReadFile(string path, long maxBytes) => ReadRegularFile(path, maxBytes);
+
+    /// <summary>
+    /// The whole of a regular file, or null when nothing is at the path. A FIFO, device or folder throws
+    /// <see cref="NotRegularFileException"/> at once instead of blocking the caller.
+    /// </summary>
+    public static byte[]? ReadRegularFile(string path, long maxBytes)
     {
-        FileStream stream;
-        try
+        SafeFileHandle? handle;
+        if (NativeFile.Available)
         {
-            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            handle = NativeFile.OpenRegularForRead(path);
+            if (handle is null) return null;
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        else
         {
-            return null;
+            if (Directory.Exists(path)) throw new NotRegularFileException(path, "a folder");
+            try
+            {
+                handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return null;
+            }
         }
-        using (stream)
+        using (handle)
         {
-            long length = stream.Length;
-            if (length > maxBytes)
-                throw new InvalidDataException($"{path} holds {length} bytes, more than the {maxBytes} allowed");
-            var data = new byte[length];
-            stream.ReadExactly(data);
-            return data;
+            // Read one byte past the cap so a file that grows while we read is still caught.
+            long length = RandomAccess.GetLength(handle);
+            if (length > maxBytes) throw TooLarge(path, length, maxBytes);
+            var buffer = new byte[length + 1];
+            int total = 0, n;
+            while (total < buffer.Length && (n = RandomAccess.Read(handle, buffer.AsSpan(total), total)) > 0) total += n;
+            if (total > maxBytes) throw TooLarge(path, total, maxBytes);
+            return buffer[..total];
         }
     }
 
+    static InvalidDataException TooLarge(string path, long length, long maxBytes) =>
+        new($"{path} is larger than {maxBytes} bytes ({length} bytes)");
+
     public void WriteDurable(string path, byte[] data)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        stream.Write(data);
-        stream.Flush(flushToDisk: true);
+        if (!NativeFile.Available)
+        {
+            using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+            stream.Write(data);
+            stream.Flush(flushToDisk: true);
+            return;
+        }
+        using var handle = NativeFile.OpenRegularForWrite(path);
+        RandomAccess.Write(handle, data, 0);
+        // FileStream.Flush(true) does not report a failed fsync here; a commit that relies on one must see it.
+        int errno = SyncFault?.Invoke(path) is int fault and not 0 ? fault : NativeFile.Sync(handle);
+        if (errno != 0) throw NativeFile.Error(errno, path);
     }
 
     // On Unix this unlinks the backup, hard-links the destination to it and renames the source over the
@@ -46,7 +80,14 @@ public sealed class PhysicalPrefFileSystem : IPrefFileSystem
 
     public void Delete(string path) => File.Delete(path);
 
-    public void SyncDirectory(string path) => DirectorySync.Sync(path);
+    public void SyncDirectory(string path)
+    {
+        if (!NativeFile.Available) return;
+        int errno = SyncFault?.Invoke(path) is int fault and not 0 ? fault : NativeFile.SyncFolder(path);
+        // Some file systems cannot sync a folder at all; that is not a failed write.
+        if (errno is 0 or NativeFile.EINVAL or NativeFile.ENOTSUP) return;
+        throw NativeFile.Error(errno, path);
+    }
 
     public IDisposable OpenLock(string path)
     {
@@ -59,6 +100,8 @@ public sealed class PhysicalPrefFileSystem : IPrefFileSystem
             throw new PrefStoreLockedException(Path.GetDirectoryName(path) ?? path, e);
         }
     }
+
+    public IDisposable? LockFolder(string path) => NativeFile.Available ? NativeFile.LockFolder(path) : null;
 
     // Windows reports a sharing or lock violation; Unix reports the EWOULDBLOCK of a refused flock.
     static bool IsHeldElsewhere(IOException e) =>

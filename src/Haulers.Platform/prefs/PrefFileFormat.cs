@@ -44,7 +44,7 @@ internal static class PrefFileFormat
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Fail("not a JSON object", out error);
             if (!root.TryGetProperty("seq", out var seqElement) || seqElement.ValueKind != JsonValueKind.Number
-                || !seqElement.TryGetInt64(out sequence) || sequence < 0)
+                || !seqElement.TryGetInt64(out sequence))
                 return Fail("no valid \"seq\"", out error);
             if (!root.TryGetProperty("crc", out var crcElement) || crcElement.ValueKind != JsonValueKind.String
                 || !uint.TryParse(crcElement.GetString(), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint crc))

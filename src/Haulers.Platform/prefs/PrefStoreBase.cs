@@ -12,6 +12,7 @@ public abstract class PrefStoreBase : IPrefStore
     readonly Dictionary<string, PrefValue> _map = new(StringComparer.Ordinal);
     readonly Stack<PrefSnapshot> _spareSnapshots = new();
     bool _dirty;
+    HashSet<string>? _wrongTypeWarned;
     long _sequence;
     float _sinceFlush = FlushInterval;
 
@@ -122,7 +123,8 @@ public abstract class PrefStoreBase : IPrefStore
             var values = snapshot.Values;
             values.Clear();
             foreach (var (key, value) in _map) values[key] = value;
-            snapshot.Sequence = ++_sequence;
+            _sequence = Serial.Next(_sequence);
+            snapshot.Sequence = _sequence;
             return snapshot;
         }
     }
@@ -138,10 +140,15 @@ public abstract class PrefStoreBase : IPrefStore
     {
         value = default;
         if (key is null) return false;
+        bool warn;
         lock (_gate)
         {
-            return _map.TryGetValue(key, out value) && value.Kind == kind;
+            if (!_map.TryGetValue(key, out value)) return false;
+            if (value.Kind == kind) return true;
+            warn = (_wrongTypeWarned ??= new HashSet<string>(StringComparer.Ordinal)).Add(key);
         }
+        if (warn) Log.Warning($"prefs: \"{key}\" holds a {value} but was read as {kind.ToString().ToLowerInvariant()}; the default is used");
+        return false;
     }
 
     void Set(string key, PrefValue value)

@@ -17,6 +17,7 @@ internal sealed class PrefWriter
     long _lastWritten;
     bool _stopping;
     volatile bool _failing;
+    volatile string? _problem;
 
     public PrefWriter(PrefFolder folder, long writtenSequence, Action<PrefSnapshot>? recycle = null)
     {
@@ -30,6 +31,9 @@ internal sealed class PrefWriter
     /// <summary>True from a failed write until the next successful one.</summary>
     public bool IsFailing => _failing;
 
+    /// <summary>What the last failed write ran into, for the player; null once a write succeeds.</summary>
+    public string? Problem => _problem;
+
     public long LastWrittenSequence
     {
         get { lock (_gate) return _lastWritten; }
@@ -40,7 +44,7 @@ internal sealed class PrefWriter
         lock (_gate)
         {
             if (_stopping) return;
-            if (_pending is null || snapshot.Sequence > _pending.Sequence)
+            if (_pending is null || Serial.IsNewer(snapshot.Sequence, _pending.Sequence))
             {
                 if (_pending is not null) _recycle?.Invoke(_pending);
                 _pending = snapshot;
@@ -56,13 +60,13 @@ internal sealed class PrefWriter
         var clock = Stopwatch.StartNew();
         lock (_gate)
         {
-            while (_lastAttempted < sequence)
+            while (Serial.IsNewer(sequence, _lastAttempted))
             {
                 var left = timeout - clock.Elapsed;
                 if (left <= TimeSpan.Zero || !_thread.IsAlive) return false;
                 Monitor.Wait(_gate, left);
             }
-            return _lastWritten >= sequence;
+            return !Serial.IsNewer(sequence, _lastWritten);
         }
     }
 
@@ -90,11 +94,13 @@ internal sealed class PrefWriter
                 _pending = null;
             }
             bool ok = Write(snapshot);
+            // Read before recycling: the main thread may refill a recycled snapshot at once.
+            long sequence = snapshot.Sequence;
             _recycle?.Invoke(snapshot);
             lock (_gate)
             {
-                _lastAttempted = Math.Max(_lastAttempted, snapshot.Sequence);
-                if (ok) _lastWritten = Math.Max(_lastWritten, snapshot.Sequence);
+                _lastAttempted = Serial.Newest(_lastAttempted, sequence);
+                if (ok) _lastWritten = Serial.Newest(_lastWritten, sequence);
                 Monitor.PulseAll(_gate);
             }
         }
@@ -105,6 +111,7 @@ internal sealed class PrefWriter
         try
         {
             _folder.WriteAndCommit(PrefFileFormat.Serialize(snapshot.Sequence, snapshot.Values));
+            _problem = null;
             if (_failing)
             {
                 _failing = false;
@@ -115,6 +122,7 @@ internal sealed class PrefWriter
         catch (Exception e)
         {
             _folder.TryDeleteTemp(quiet: _failing);
+            _problem = SaveFailure.Describe(e);
             if (!_failing)
             {
                 _failing = true;

@@ -1,12 +1,13 @@
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Haulers.Platform;
 
 /// <summary>
 /// The desktop remote configuration: a user-supplied JSON file
 /// { "tag", "userId", "version", "platform", "values": { key: value } }, every part optional.
-/// A missing file is an empty configuration; an unreadable, oversized or malformed file is
-/// logged once per load and also gives an empty configuration.
+/// A missing file is an empty configuration; an unreadable, oversized or malformed file, or anything that is not
+/// a regular file (a FIFO is never waited on), is logged once per load and also gives an empty configuration.
 /// </summary>
 public sealed class FileRemoteConfig : IRemoteConfigService
 {
@@ -63,21 +64,37 @@ public sealed class FileRemoteConfig : IRemoteConfigService
 
     State Load()
     {
-        if (!File.Exists(Path)) return Empty();
-
-        byte[] bytes;
         try
         {
-            bytes = ReadCapped(Path);
+            return LoadUnguarded();
+        }
+        catch (Exception e)
+        {
+            // Whatever is wrong with the file, the game starts with its shipped values.
+            return Ignore($"{e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    State LoadUnguarded()
+    {
+        byte[]? bytes;
+        try
+        {
+            bytes = PhysicalPrefFileSystem.ReadRegularFile(Path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return Ignore(e.Message);
         }
+        if (bytes is null) return Empty();
 
+        var text = SkipByteOrderMark(bytes);
+        // The JSON reader only checks UTF-8 when a string is taken out, which would throw far from here.
+        if (!Utf8.IsValid(text.Span)) return Ignore("not valid UTF-8");
         try
         {
-            using var doc = JsonDocument.Parse(SkipByteOrderMark(bytes), DocumentOptions);
+            using var doc = JsonDocument.Parse(text, DocumentOptions);
+            if (!AllTextsReadable(doc.RootElement)) return Ignore("a text holds an invalid escape (a lone surrogate)");
             return Parse(doc.RootElement, out string? problem) ?? Ignore(problem!);
         }
         catch (JsonException e)
@@ -86,22 +103,38 @@ public sealed class FileRemoteConfig : IRemoteConfigService
         }
     }
 
+    // Every name and text taken out once here, so no read later can throw on one.
+    static bool AllTextsReadable(JsonElement e)
+    {
+        try
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = e.GetString();
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject())
+                        if (p.Name is null || !AllTextsReadable(p.Value)) return false;
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray())
+                        if (!AllTextsReadable(item)) return false;
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     State Ignore(string reason)
     {
         Log.Warning($"Remote config {Path} ignored: {reason}");
         return Empty();
-    }
-
-    static byte[] ReadCapped(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        // Read one byte past the cap so a file that grows while we read is still caught.
-        var buffer = new byte[(int)Math.Min(stream.Length, MaxFileBytes) + 1];
-        int total = 0, n;
-        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-        if (total > MaxFileBytes)
-            throw new InvalidDataException($"larger than {MaxFileBytes} bytes");
-        return buffer[..total];
     }
 
     static ReadOnlyMemory<byte> SkipByteOrderMark(byte[] bytes) =>

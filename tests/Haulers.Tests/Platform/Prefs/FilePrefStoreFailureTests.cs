@@ -11,6 +11,7 @@ public sealed class FilePrefStoreFailureTests : IDisposable
     [Theory]
     [InlineData(PrefFault.Write)]
     [InlineData(PrefFault.Replace)]
+    [InlineData(PrefFault.FileSync)]
     public void FailedWriteKeepsTheOldFileAndTheValuesLogsOnceAndALaterFlushSucceeds(PrefFault fault)
     {
         var faulty = new FaultyPrefFileSystem();

@@ -251,4 +251,51 @@ public sealed class FileRemoteConfigTests : IDisposable
         config.Reload();
         Assert.Empty(config.GetKeys());
     }
+
+    public static TheoryData<string, byte[]> UnreadableTexts => new()
+    {
+        { "invalid byte in a key", Encoding.UTF8.GetBytes("{\"values\":{\"k\u00ff\":1}}").Select(b => b == 0xC3 ? (byte)0xFF : b).ToArray() },
+        { "invalid byte in the tag", [.. "{\"tag\":\"A"u8, 0xC0, 0x80, .. "\",\"values\":{\"a\":1}}"u8] },
+        { "invalid byte in a value", [.. "{\"values\":{\"a\":\""u8, 0xFE, .. "\"}}"u8] },
+        { "lone surrogate in a nested text", Encoding.UTF8.GetBytes("{\"values\":{\"rec\":{\"Name\":\"\\ud800\"}}}") },
+        { "lone surrogate in a key", Encoding.UTF8.GetBytes("{\"values\":{\"\\udc00\":1}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableTexts))]
+    public void Text_that_cannot_be_decoded_is_logged_and_every_read_gives_its_default(string what, byte[] content)
+    {
+        using var log = new MemoryLogSink();
+        File.WriteAllBytes(FilePath, content);
+
+        var config = new FileRemoteConfig(FilePath, AppVersion);
+
+        Assert.Empty(config.GetKeys());
+        Assert.Equal("", config.GetTag());
+        Assert.Equal("d", config.GetString("a", "d"));
+        Assert.Equal(5, config.GetInt("a", 5));
+        Assert.True(Assert.Single(log.Lines).Message.StartsWith($"Remote config {FilePath} ignored: ", StringComparison.Ordinal), what);
+    }
+
+    [Fact]
+    public void Fifo_in_place_of_the_file_is_not_waited_on()
+    {
+        using var log = new MemoryLogSink();
+        Haulers.Tests.Platform.Prefs.FilePrefStoreDiskFaultTests.MakeFifo(FilePath);
+
+        var load = Task.Run(() => new FileRemoteConfig(FilePath, AppVersion));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(30)), "loading blocked on a FIFO");
+
+        Assert.Empty(load.Result.GetKeys());
+        Assert.Contains("is not a regular file", Assert.Single(log.Lines).Message);
+    }
+
+    [Fact]
+    public void Folder_in_place_of_the_file_is_logged_and_ignored()
+    {
+        using var log = new MemoryLogSink();
+        Directory.CreateDirectory(FilePath);
+        Assert.Empty(new FileRemoteConfig(FilePath, AppVersion).GetKeys());
+        Assert.Contains("is a folder", Assert.Single(log.Lines).Message);
+    }
 }
