@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using Haulers.Platform;
 
 namespace Haulers.Tests.Platform.Prefs;
@@ -117,16 +118,15 @@ public sealed class FilePrefStoreDiskFaultTests : IDisposable
     [InlineData("prefs.json")]
     [InlineData("prefs.json.bak")]
     [InlineData("prefs.json.tmp")]
-    public void FifoInPlaceOfASaveFileDoesNotBlockAndIsLeftAlone(string name)
+    public async Task FifoInPlaceOfASaveFileDoesNotBlockAndIsLeftAlone(string name)
     {
         SaveTwoStates();
         string path = _folder.File(name);
         File.Delete(path);
         MakeFifo(path);
 
-        var open = Task.Run(() => new FilePrefStore(_folder.Path));
-        Assert.True(open.Wait(TimeSpan.FromSeconds(30)), "opening the store blocked on a FIFO");
-        using (var store = open.Result)
+        // A hang guard, not a timing: opening on a FIFO blocks forever or not at all.
+        using (var store = await Task.Run(() => new FilePrefStore(_folder.Path)).WaitAsync(TimeSpan.FromSeconds(30)))
         {
             Assert.True(store.IsReadOnly);
             Assert.Equal($"{name} can't be read", store.SaveProblem);
@@ -149,6 +149,7 @@ public sealed class FilePrefStoreDiskFaultTests : IDisposable
     }
 
     [NotRootFact]
+    [SupportedOSPlatform("linux")]
     public void RealUnreadableSaveIsKeptAndTold()
     {
         var (primary, _) = SaveTwoStates();
@@ -171,6 +172,7 @@ public sealed class FilePrefStoreDiskFaultTests : IDisposable
     }
 
     [NotRootFact]
+    [SupportedOSPlatform("linux")]
     public void RealReadOnlyFolderLoadsTheSaveAndSaysItCannotSave()
     {
         var (primary, _) = SaveTwoStates();

@@ -278,15 +278,15 @@ public sealed class FileRemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void Fifo_in_place_of_the_file_is_not_waited_on()
+    public async Task Fifo_in_place_of_the_file_is_not_waited_on()
     {
         using var log = new MemoryLogSink();
         Haulers.Tests.Platform.Prefs.FilePrefStoreDiskFaultTests.MakeFifo(FilePath);
 
-        var load = Task.Run(() => new FileRemoteConfig(FilePath, AppVersion));
-        Assert.True(load.Wait(TimeSpan.FromSeconds(30)), "loading blocked on a FIFO");
+        // A hang guard, not a timing: opening a FIFO blocks forever or not at all.
+        var config = await Task.Run(() => new FileRemoteConfig(FilePath, AppVersion)).WaitAsync(TimeSpan.FromSeconds(30));
 
-        Assert.Empty(load.Result.GetKeys());
+        Assert.Empty(config.GetKeys());
         Assert.Contains("is not a regular file", Assert.Single(log.Lines).Message);
     }
 
