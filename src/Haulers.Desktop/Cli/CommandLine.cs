@@ -16,6 +16,7 @@ internal static class CommandLine
           --remote-config FILE  remote configuration file (default: remote-config.json in the data folder)
           --seed N              seed of the game's random source (a whole number)
           --autoplay            a bot taps and buys
+          --debug               switch the debug console on (F1 or the backquote key opens it)
           --headless            run without a window, as fast as possible, and print a summary
           --seconds N           with --headless: game seconds to simulate (default 60)
           --screenshot FILE     open the window, draw --frames frames, save the window as a PNG and exit
@@ -25,6 +26,7 @@ internal static class CommandLine
           --marker X,Y,Z        draw a magenta cube at a world point and print where it lands on screen
           --size WxH            open the window at W x H pixels (default 540x960)
           --click X,Y@N         with --screenshot: press at window pixel X,Y on frame N (repeatable)
+          --key KEY@N           with --screenshot: press the console key (F1 or Grave) on frame N (repeatable)
           --showcase vehicles   instead of the game, show every vehicle model side by side
           --version             print the version and exit
           --help                print this help and exit
@@ -44,7 +46,7 @@ internal static class CommandLine
                 inline = arg[(eq + 1)..];
                 arg = arg[..eq];
             }
-            if (arg is not ("--marker" or "--click") && !seen.Add(arg)) throw new UsageException($"option {arg} is given more than once");
+            if (arg is not ("--marker" or "--click" or "--key") && !seen.Add(arg)) throw new UsageException($"option {arg} is given more than once");
 
             string Value()
             {
@@ -70,6 +72,8 @@ internal static class CommandLine
                 case "--frames": o.Frames = ParseInt(arg, Value(), 1, MaxFrames); break;
                 case "--autoplay": NoValue(); o.Autoplay = true; break;
                 case "--bench": NoValue(); o.Bench = true; break;
+                case "--debug": NoValue(); o.Debug = true; break;
+                case "--key": o.Keys.Add(ParseKey(arg, Value())); break;
                 case "--marker": o.Markers.Add(ParsePoint(arg, Value())); break;
                 case "--size": o.Size = ParseSize(arg, Value()); break;
                 case "--click": o.Clicks.Add(ParseClick(arg, Value())); break;
@@ -88,6 +92,7 @@ internal static class CommandLine
         if (o.Bench && o.Screenshot is not null) throw new UsageException("--bench and --screenshot cannot be used together");
         if (o.Bench && !seen.Contains("--frames")) o.Frames = DesktopOptions.DefaultBenchFrames;
         if (o.Clicks.Count > 0 && o.Screenshot is null) throw new UsageException("--click needs --screenshot");
+        if (o.Keys.Count > 0 && o.Screenshot is null) throw new UsageException("--key needs --screenshot");
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--headless and --screenshot cannot be used together");
         return o;
     }
@@ -147,5 +152,17 @@ internal static class CommandLine
             throw new UsageException($"option {option} needs X,Y@FRAME, not '{text}'");
         if (frame < 1 || frame > MaxFrames) throw new UsageException($"option {option} needs a frame between 1 and {MaxFrames}, not {frame}");
         return new ScriptedClick(new Vector2(x, y), frame);
+    }
+
+    static ScriptedKey ParseKey(string option, string text)
+    {
+        int at = text.IndexOf('@');
+        // Enum parsing also takes numbers; only key names are meant.
+        if (at <= 0 || !int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int frame)
+            || !char.IsLetter(text[0]) || !Enum.TryParse<Raylib_cs.KeyboardKey>(text[..at], ignoreCase: true, out var key)
+            || key is not (Raylib_cs.KeyboardKey.F1 or Raylib_cs.KeyboardKey.Grave))
+            throw new UsageException($"option {option} needs KEY@FRAME with the key F1 or Grave, not '{text}'");
+        if (frame < 1 || frame > MaxFrames) throw new UsageException($"option {option} needs a frame between 1 and {MaxFrames}, not {frame}");
+        return new ScriptedKey(key, frame);
     }
 }

@@ -19,6 +19,9 @@ internal sealed class DesktopOptions
     public bool Autoplay;
     /// <summary>Measure instead of play: drawn frames in the window, or ticks with --headless.</summary>
     public bool Bench;
+    /// <summary>The debug console is switched on, as the remote switch does.</summary>
+    public bool Debug;
+    public List<ScriptedKey> Keys = new();
     public bool Help;
     public bool Version;
     public List<Vector3> Markers = new();

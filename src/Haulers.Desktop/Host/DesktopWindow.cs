@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Haulers.Desktop.Cli;
+using Haulers.Desktop.DebugDrawing;
 using Haulers.Desktop.SceneDrawing;
 using Haulers.Desktop.UiDrawing;
 using Haulers.Platform;
@@ -26,12 +27,18 @@ internal sealed class DesktopWindow
     readonly Func<bool> _stopRequested;
     readonly FixedStepClock _clock = new();
     readonly WindowInput _input = new();
+    readonly ConsoleView _console;
+    readonly FrameOverlayView _overlay = new();
+    UiRenderer? _ui;
     bool _wasBackground;
+    double _updateMs, _drawMs;
+    long _allocMark;
 
     public DesktopWindow(GameHost host, Func<bool> stopRequested)
     {
         _host = host;
         _stopRequested = stopRequested;
+        _console = new ConsoleView(host.Console);
     }
 
     /// <summary>The size to open at; none is the default portrait size.</summary>
@@ -39,6 +46,9 @@ internal sealed class DesktopWindow
 
     /// <summary>Presses a screenshot run makes, by frame.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
+    /// <summary>Console keys a screenshot run presses, by frame.</summary>
+    public IReadOnlyList<ScriptedKey> Keys { get; init; } = [];
 
     bool Open(bool vsync)
     {
@@ -64,7 +74,7 @@ internal sealed class DesktopWindow
         if (!Open(vsync: true)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(60);
         var renderer = new SceneRenderer();
-        var ui = new UiRenderer();
+        var ui = _ui = new UiRenderer();
         renderer.DrawOverlays += ui.Draw;
         try
         {
@@ -87,11 +97,13 @@ internal sealed class DesktopWindow
         while (!Raylib.WindowShouldClose() && !_stopRequested())
         {
             if (WindowInput.FullscreenToggleRequested()) Raylib.ToggleBorderlessWindowed();
-            _input.Feed(_host.Scene.Input);
+            FeedInput(scriptedToggle: false);
             double now = sw.Elapsed.TotalSeconds;
             int ticks = _clock.TicksFor(now - last);
             last = now;
+            long tickStart = Stopwatch.GetTimestamp();
             for (int i = 0; i < ticks; i++) _host.Tick();
+            _updateMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
 
             bool background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
             if (background != _wasBackground)
@@ -103,6 +115,7 @@ internal sealed class DesktopWindow
             {
                 DrawFrame(renderer);
                 lastDraw = now;
+                RecordFrame();
             }
             else
             {
@@ -121,7 +134,7 @@ internal sealed class DesktopWindow
         if (!Open(vsync: false)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(0);
         var renderer = new SceneRenderer();
-        var ui = new UiRenderer();
+        var ui = _ui = new UiRenderer();
         renderer.DrawOverlays += ui.Draw;
         try
         {
@@ -141,16 +154,21 @@ internal sealed class DesktopWindow
         long allocated = 0;
         for (int f = 1; f <= frames && !Raylib.WindowShouldClose() && !_stopRequested(); f++)
         {
-            _input.Feed(_host.Scene.Input);
+            bool toggle = false;
+            for (int k = 0; k < Keys.Count; k++) toggle |= Keys[k].Frame == f;
+            FeedInput(toggle);
             for (int c = 0; c < Clicks.Count; c++)
-                if (Clicks[c].Frame == f) _host.Scene.Input.Press(Clicks[c].Position);
+                if (Clicks[c].Frame == f && !_console.Click(Clicks[c].Position)) _host.Scene.Input.Press(Clicks[c].Position);
+            long tickStart = Stopwatch.GetTimestamp();
             _host.Tick();
+            _updateMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             // The first frame pays for shader and buffer set-up; the figures are for the frames after it.
             if (f == 2) sw.Start();
             if (f == frames) { reached = true; saved = DrawAndSave(renderer, path); continue; }
             long before = GC.GetAllocatedBytesForCurrentThread();
             DrawFrame(renderer);
             if (f >= 2) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            RecordFrame();
         }
         sw.Stop();
         if (!reached) Console.Error.WriteLine($"no screenshot taken: the window closed before frame {frames}");
@@ -203,17 +221,48 @@ internal sealed class DesktopWindow
         }
     }
 
+    /// <summary>The console keys and the pointer first: a press on the open console never reaches the game.</summary>
+    void FeedInput(bool scriptedToggle)
+    {
+        bool toggle = scriptedToggle || Raylib.IsKeyPressed(KeyboardKey.F1) || Raylib.IsKeyPressed(KeyboardKey.Grave);
+        bool tookPointer = _console.HandleInput(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), toggle,
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.GetMousePosition());
+        _input.Feed(_host.Scene.Input, tookPointer);
+    }
+
+    /// <summary>The overlay's figures for the frame just drawn; nothing at all while the overlay is off.</summary>
+    void RecordFrame()
+    {
+        double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+        if (!_host.Console.OverlayRunning) return;
+        long mark = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = _allocMark == 0 ? 0 : mark - _allocMark;
+        _allocMark = mark;
+        _overlay.Record(_host.Scene, now, _updateMs, _drawMs, allocated);
+    }
+
+    void DrawScene(SceneRenderer renderer)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        long start = Stopwatch.GetTimestamp();
+        renderer.Draw(_host.Scene, w, h);
+        _drawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (_ui is null) return;
+        if (_host.Console.OverlayRunning) _overlay.Draw(_ui.Fonts, w, h);
+        _console.Draw(_ui.Fonts, w, h);
+    }
+
     void DrawFrame(SceneRenderer renderer)
     {
         Raylib.BeginDrawing();
-        renderer.Draw(_host.Scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        DrawScene(renderer);
         Raylib.EndDrawing();
     }
 
     bool DrawAndSave(SceneRenderer renderer, string path)
     {
         Raylib.BeginDrawing();
-        renderer.Draw(_host.Scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        DrawScene(renderer);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool ok;

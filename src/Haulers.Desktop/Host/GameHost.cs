@@ -10,16 +10,21 @@ namespace Haulers.Desktop.Host;
 /// The game as the desktop runs it: the scene built by <see cref="GameRoot"/>, its services, and the
 /// preference store that must be flushed on the way out. The window and the headless runner both drive it.
 /// </summary>
-internal sealed class GameHost : IDisposable
+internal sealed class GameHost : IDisposable, ISceneReloader
 {
     public static readonly float TickSeconds = (float)FixedStepClock.Step;
     public static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(5);
     static readonly Color MarkerColor = new(1f, 0f, 1f);
 
     readonly IPrefStore _prefs;
+    readonly int? _seed;
+    readonly GameOptions _gameOptions;
     bool _shutDown;
+    bool _reloadPending;
 
-    public Scene Scene { get; }
+    public Scene Scene { get; private set; }
+    /// <summary>Outlives the scenes: a reload keeps the log and the variables.</summary>
+    public DebugConsole Console { get; } = new();
     public string DeviceId { get; }
     public IReadOnlyList<Vector3> Markers { get; }
 
@@ -27,7 +32,10 @@ internal sealed class GameHost : IDisposable
     {
         _prefs = prefs;
         DeviceId = deviceId;
+        _seed = options.Seed;
+        _gameOptions = new GameOptions { Autoplay = options.Autoplay };
         Scene = new Scene(options.Seed, prefs: prefs);
+        SetUpConsole(options);
 
         TextAssets.Register(typeof(GameRoot).Assembly, "Haulers.Resources.");
         string remotePath = options.RemoteConfig ?? Path.Combine(dataDir, DataFolder.RemoteConfigName);
@@ -36,7 +44,7 @@ internal sealed class GameHost : IDisposable
         // Analytics, ads, review, haptics and the debug console register here as they are written.
 
         if (options.Showcase == "vehicles") VehicleShowcase.Build(Scene);
-        else GameRoot.Build(Scene, new GameOptions { Autoplay = options.Autoplay });
+        else GameRoot.Build(Scene, _gameOptions);
         foreach (var p in options.Markers) AddMarker(p);
         Markers = options.Markers;
     }
@@ -45,9 +53,37 @@ internal sealed class GameHost : IDisposable
         typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
         ?? typeof(GameHost).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
+    void SetUpConsole(DesktopOptions options)
+    {
+        Console.ForceEnabled = options.Debug;
+        // Runs that exist to be read afterwards keep their information lines whatever the console says.
+        bool keepInfo = options.Headless || options.Autoplay;
+        Console.ApplyLogLevel = level => Log.MinimumLevel = keepInfo && level > LogLevel.Info ? LogLevel.Info : level;
+        Log.AddSink(Console);
+        Scene.Services.Set(Console);
+        Scene.Services.Set<ISceneReloader>(this);
+        Scene.Services.Set<IAdvertisingId>(new FixedAdvertisingId(DeviceId));
+    }
+
+    /// <summary>Asked for during a frame; the new scene is built before the next one, on the same store and services.</summary>
+    public void ReloadFirstScene() => _reloadPending = true;
+
+    void Reload()
+    {
+        _reloadPending = false;
+        var old = Scene;
+        var next = new Scene(_seed, prefs: _prefs);
+        old.Services.CopyTo(next.Services);
+        Scene = next;
+        GameRoot.Build(next, _gameOptions);
+        foreach (var p in Markers) AddMarker(p);
+        Log.Info("scene reloaded");
+    }
+
     /// <summary>One fixed step of the game, then the store's once-a-frame chance to flush.</summary>
     public void Tick()
     {
+        if (_reloadPending) Reload();
         Scene.Tick(TickSeconds);
         _prefs.Update(TickSeconds);
     }
@@ -71,6 +107,7 @@ internal sealed class GameHost : IDisposable
     {
         if (_shutDown) return;
         _shutDown = true;
+        Log.RemoveSink(Console);
         _prefs.Shutdown(ShutdownTimeout);
     }
 

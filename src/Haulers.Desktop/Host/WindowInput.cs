@@ -9,7 +9,8 @@ internal sealed class WindowInput
 {
     bool _touchWasDown;
 
-    public void Feed(SceneInput input)
+    /// <summary>With <paramref name="blocked"/> set (the pointer is on the debug console) no press begins in the game.</summary>
+    public void Feed(SceneInput input, bool blocked = false)
     {
         bool mouseBegan = false, mouseHeld = false, mouseReleased = false;
         for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
@@ -22,7 +23,7 @@ internal sealed class WindowInput
         bool touchBegan = touchDown && !_touchWasDown, touchReleased = !touchDown && _touchWasDown;
         _touchWasDown = touchDown;
 
-        bool began = mouseBegan || touchBegan || Raylib.IsKeyPressed(KeyboardKey.Space);
+        bool began = !blocked && (mouseBegan || touchBegan || Raylib.IsKeyPressed(KeyboardKey.Space));
         bool held = mouseHeld || touchDown || Raylib.IsKeyDown(KeyboardKey.Space);
         bool released = mouseReleased || touchReleased || Raylib.IsKeyReleased(KeyboardKey.Space);
         Vector2 pos = touchDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();

@@ -72,7 +72,7 @@ internal sealed unsafe class UiTextPainter
         }
     }
 
-    static void DrawLine(FontFace face, Font font, ReadOnlySpan<char> line, float size, float x, float y, RColor color)
+    internal static void DrawLine(FontFace face, Font font, ReadOnlySpan<char> line, float size, float x, float y, RColor color)
     {
         float scale = size / Math.Max(1, font.BaseSize);
         float pad = font.GlyphPadding;

@@ -20,6 +20,8 @@ public sealed class DebugConsole : ILogSink
     readonly List<ConsoleIntVariable> _variables = new();
     readonly char[] _edit = new char[MaxEditLength];
     int _editLength;
+    // Until the game decides, lines are kept so an enabled console shows the start-up too.
+    bool _decided;
 
     /// <summary>Set by the host (the --debug option): the console is on whatever the remote switch says.</summary>
     public bool ForceEnabled { get; set; }
@@ -52,6 +54,7 @@ public sealed class DebugConsole : ILogSink
     public void SetEnabled(bool enabled)
     {
         IsEnabled = enabled;
+        _decided = true;
         if (!enabled)
         {
             IsOpen = false;
@@ -179,7 +182,7 @@ public sealed class DebugConsole : ILogSink
 
     public void Write(LogLevel level, string message)
     {
-        if (!IsEnabled || level < FilterLevel) return;
+        if ((_decided && !IsEnabled) || level < FilterLevel) return;
         lock (_logGate)
         {
             int at = (_logStart + _logCount) % LogCapacity;

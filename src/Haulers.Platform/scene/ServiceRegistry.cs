@@ -9,6 +9,12 @@ public sealed class ServiceRegistry
 
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Hands every service to another scene's registry, as a reloaded scene keeps the host's services.</summary>
+    public void CopyTo(ServiceRegistry other)
+    {
+        foreach (var pair in _services) other._services[pair.Key] = pair.Value;
+    }
+
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"Service {typeof(T).Name} is not registered.");
 }

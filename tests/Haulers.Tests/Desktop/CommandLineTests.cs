@@ -44,4 +44,23 @@ public sealed class CommandLineTests
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         Assert.Equal(expected, DataFolder.DefaultPath(k => env.GetValueOrDefault(k)));
     }
+
+    [Fact]
+    public void Debug_switches_the_console_on_and_keys_are_scripted_for_screenshots()
+    {
+        var o = CommandLine.Parse(["--debug", "--screenshot", "s.png", "--key", "F1@10", "--key=grave@12"]);
+        Assert.True(o.Debug);
+        Assert.Equal([new ScriptedKey(Raylib_cs.KeyboardKey.F1, 10), new ScriptedKey(Raylib_cs.KeyboardKey.Grave, 12)], o.Keys);
+        Assert.False(CommandLine.Parse([]).Debug);
+    }
+
+    [Theory]
+    [InlineData("--key", "F1@3")]
+    [InlineData("--screenshot", "s.png", "--key", "Enter@3")]
+    [InlineData("--screenshot", "s.png", "--key", "F1")]
+    [InlineData("--screenshot", "s.png", "--key", "F1@0")]
+    [InlineData("--screenshot", "s.png", "--key", "290@4")]
+    [InlineData("--debug=yes")]
+    public void Bad_console_options_are_usage_errors(params string[] args) =>
+        Assert.Throws<UsageException>(() => CommandLine.Parse(args));
 }
