@@ -44,10 +44,14 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
     /// <summary>Takes both rivals off the road at once, for a race that starts over.</summary>
     public void RemoveRivals()
     {
-        if (Component.IsAlive(currentRival)) Scene.Destroy(currentRival!.GameObject);
-        if (Component.IsAlive(previousRival)) Scene.Destroy(previousRival!.GameObject);
+        var current = currentRival;
+        var previous = previousRival;
         currentRival = null;
         previousRival = null;
+        for (int i = _releasing.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_releasing[i].Rival, current) || ReferenceEquals(_releasing[i].Rival, previous)) _releasing.RemoveAt(i);
+        if (Component.IsAlive(current) && !current!.IsDestroying) Retire(current);
+        if (Component.IsAlive(previous) && !previous!.IsDestroying) Retire(previous);
     }
 
     public void PowerReset()
@@ -107,15 +111,20 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
                 if (ReferenceEquals(rival, previousRival)) previousRival = null;
                 else continue;
             }
-            if (_pool.Count < m_poolSize)
-            {
-                // Reset while still switched on, so the squad's own handlers see its workers leave.
-                rival.ResetForReuse();
-                rival.GameObject.SetActive(false);
-                _pool.Add(rival);
-            }
-            else Scene.Destroy(rival.GameObject);
+            Retire(rival);
         }
+    }
+
+    void Retire(SquadRivalController rival)
+    {
+        if (_pool.Count < m_poolSize)
+        {
+            // Reset while still switched on, so the squad's own handlers see its workers leave.
+            rival.ResetForReuse();
+            rival.GameObject.SetActive(false);
+            _pool.Add(rival);
+        }
+        else Scene.Destroy(rival.GameObject);
     }
 
     public void Debug_PlayerRivalDistance()

@@ -52,7 +52,6 @@ public sealed class ConsoleActionTests
     {
         using var w = World(before);
         var oldSquad = w.World.Squad;
-        var oldRival = RivalManager.Instance!.currentRival!;
         w.Console.TrySetVariable(ConsoleVariables.Level, variable.ToString(System.Globalization.CultureInfo.InvariantCulture));
         w.Open("1.Level");
         w.Press(action);
@@ -60,7 +59,8 @@ public sealed class ConsoleActionTests
 
         Assert.Equal(after, PlayerPrefs.GetInt("level", -99));
         Assert.True(oldSquad.IsDestroyed);
-        Assert.True(oldRival.IsDestroyed);
+        // Only the new race's rival is on the road; the old one went back to the pool or was reused.
+        Assert.Single(w.World.Scene.FindAll<Haulers.Squad.SquadRivalController>());
         var squad = w.World.Squad;
         int total = LevelManager.Instance!.GetTotalRivalCount();
         Assert.Equal(total - after, squad.CurrentOrder);
