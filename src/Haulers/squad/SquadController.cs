@@ -1,6 +1,7 @@
 using System.Collections;
 using Haulers.Levels;
 using Haulers.Platform;
+using Haulers.Utility;
 using Haulers.Workers;
 
 namespace Haulers.Squad;
@@ -49,7 +50,7 @@ public abstract class SquadController : Behaviour
     {
         order = Math.Max(order, 1);
         _currentOrder = order;
-        if (m_levelText is not null) m_levelText.Text = string.Format("{0}th", order);
+        if (m_levelText is not null) m_levelText.Text = order.ToOrdinal();
     }
 
     public void IncreaseOrder() => SetText(_currentOrder + 1);

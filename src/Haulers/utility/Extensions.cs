@@ -8,4 +8,12 @@ public static class Extensions
     public static T GetRandom<T>(this IReadOnlyList<T> list) => list[GameRandom.Range(0, list.Count)];
     public static T GetRandom<T>(this List<T> list) => list[GameRandom.Range(0, list.Count)];
     public static T GetRandom<T>(this T[] list) => list[GameRandom.Range(0, list.Length)];
+
+    /// <summary>A rank as English writes it: 1st, 2nd, 3rd, 4th, 11th, 12th, 13th, 21st, 101st, 111th.</summary>
+    public static string ToOrdinal(this int n)
+    {
+        int lastTwo = Math.Abs(n % 100), last = Math.Abs(n % 10);
+        string suffix = lastTwo is >= 11 and <= 13 ? "th" : last switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        return n.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+    }
 }

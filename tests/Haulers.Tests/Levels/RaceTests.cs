@@ -85,7 +85,7 @@ public class RaceTests
         Pass(w);
         Assert.Equal(7, w.Game.GetLevelIndex());
         Assert.False(w.Squad.IsRaceStarted);
-        Assert.Equal("1th", w.Squad.m_levelText!.Text);
+        Assert.Equal("1st", w.Squad.m_levelText!.Text);
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public class RaceTests
         Assert.Equal(0, Rivals.PooledCount);
         Assert.True(first.GameObject.ActiveInHierarchy);
         Assert.False(first.IsPrevious);
-        Assert.Equal(first.CurrentOrder.ToString() + "th", first.m_levelText!.Text);
+        Assert.Equal(Haulers.Utility.Extensions.ToOrdinal(first.CurrentOrder), first.m_levelText!.Text);
         var group = first.GroupSerializable!;
         Assert.Equal(group.Squad!.Characters.Count, first.Container!.ActivePlayers.Count);
         Assert.All(first.Container.ActivePlayers, p => Assert.True(p.GameObject.ActiveInHierarchy));

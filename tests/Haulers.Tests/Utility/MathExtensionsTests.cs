@@ -49,3 +49,26 @@ public class MathExtensionsTests
         Assert.False(MathExtensions.Approximately(0f, 1e-30f));
     }
 }
+
+public class OrdinalTests
+{
+    [Theory]
+    [InlineData(1, "1st")]
+    [InlineData(2, "2nd")]
+    [InlineData(3, "3rd")]
+    [InlineData(4, "4th")]
+    [InlineData(11, "11th")]
+    [InlineData(12, "12th")]
+    [InlineData(13, "13th")]
+    [InlineData(21, "21st")]
+    [InlineData(22, "22nd")]
+    [InlineData(23, "23rd")]
+    [InlineData(101, "101st")]
+    [InlineData(111, "111th")]
+    [InlineData(112, "112th")]
+    [InlineData(201, "201st")]
+    [InlineData(202, "202nd")]
+    [InlineData(20000, "20000th")]
+    public void Ranks_read_as_english_ordinals(int rank, string expected) =>
+        Assert.Equal(expected, Haulers.Utility.Extensions.ToOrdinal(rank));
+}
