@@ -28,6 +28,7 @@ internal static class CommandLine
           --click X,Y@N         with --screenshot: press at window pixel X,Y on frame N (repeatable)
           --key KEY@N           with --screenshot: press the console key (F1 or Grave) on frame N (repeatable)
           --showcase vehicles   instead of the game, show every vehicle model side by side
+          --verbose             also print debug lines to the console and the log file
           --version             print the version and exit
           --help                print this help and exit
         """;
@@ -83,6 +84,7 @@ internal static class CommandLine
                     break;
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 case "--version": NoValue(); o.Version = true; break;
+                case "--verbose": NoValue(); o.Verbose = true; break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
             }
@@ -94,7 +96,21 @@ internal static class CommandLine
         if (o.Clicks.Count > 0 && o.Screenshot is null) throw new UsageException("--click needs --screenshot");
         if (o.Keys.Count > 0 && o.Screenshot is null) throw new UsageException("--key needs --screenshot");
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--headless and --screenshot cannot be used together");
+        if (o.Screenshot is not null) CheckFolder("--screenshot", o.Screenshot);
         return o;
+    }
+
+    // A mistyped folder is refused rather than made: the picture would land somewhere nobody looks.
+    static void CheckFolder(string option, string file)
+    {
+        string? dir;
+        try { dir = Path.GetDirectoryName(Path.GetFullPath(file)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"option {option} needs a file path: {e.Message}");
+        }
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            throw new UsageException($"option {option}: the folder {dir} does not exist");
     }
 
     static string NonEmpty(string option, string value) =>

@@ -24,6 +24,8 @@ internal sealed class DesktopOptions
     public List<ScriptedKey> Keys = new();
     public bool Help;
     public bool Version;
+    /// <summary>Debug lines reach the console and the log file too.</summary>
+    public bool Verbose;
     public List<Vector3> Markers = new();
     /// <summary>The window's size; none opens it at the default portrait size.</summary>
     public (int Width, int Height)? Size;

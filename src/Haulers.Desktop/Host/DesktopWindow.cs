@@ -269,8 +269,6 @@ internal sealed class DesktopWindow
         try
         {
             string full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             ok = Raylib.ExportImage(image, full);
             if (!ok) Console.Error.WriteLine($"could not write the screenshot {full}");
         }

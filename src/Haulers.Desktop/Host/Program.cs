@@ -38,6 +38,7 @@ public static class Program
             return ExitFailure;
         }
 
+        Log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
         Log.AddSink(new ConsoleLogSink());
         using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogName));
         Log.AddSink(fileLog);

@@ -48,7 +48,7 @@ public sealed class ScreenMatchUpdater : MonoSingleton<ScreenMatchUpdater>
         GameObject.GetComponents(_scalers);
         foreach (var child in Transform.Children) CollectScalers(child);
         foreach (var s in _scalers) s.MatchWidthOrHeight = match;
-        if (changed || force) Log.Info("canvas scaler " + match.ToString(CultureInfo.InvariantCulture));
+        if (changed || force) Log.Debug("canvas scaler " + match.ToString(CultureInfo.InvariantCulture));
     }
 
     void CollectScalers(Transform t)

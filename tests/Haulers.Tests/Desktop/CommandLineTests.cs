@@ -33,6 +33,25 @@ public sealed class CommandLineTests
         Assert.Equal(0.5, CommandLine.Parse(["--headless", "--seconds", "0.5"]).Seconds);
     }
 
+    [Fact]
+    public void Verbose_is_off_unless_asked_for()
+    {
+        Assert.False(CommandLine.Parse([]).Verbose);
+        Assert.True(CommandLine.Parse(["--verbose"]).Verbose);
+        Assert.Throws<UsageException>(() => CommandLine.Parse(["--verbose=yes"]));
+    }
+
+    [Fact]
+    public void A_screenshot_into_a_folder_that_does_not_exist_is_refused_and_nothing_is_made()
+    {
+        using var dir = new TempDir();
+        string missing = Path.Combine(dir.Path, "no-such-folder");
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(["--screenshot", Path.Combine(missing, "a.png")]));
+        Assert.Contains("does not exist", e.Message);
+        Assert.False(Directory.Exists(missing));
+        Assert.Equal(Path.Combine(dir.Path, "a.png"), CommandLine.Parse(["--screenshot", Path.Combine(dir.Path, "a.png")]).Screenshot);
+    }
+
     [Theory]
     [InlineData("/xdg", "/home/u", "/xdg/Haulers")]
     [InlineData(null, "/home/u", "/home/u/.local/share/Haulers")]

@@ -36,12 +36,26 @@ public sealed class ExecutableTests
     [InlineData("--marker 1,2", "--marker needs X,Y,Z")]
     [InlineData("--autoplay=yes", "--autoplay takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
+    [InlineData("--screenshot /nonexistent-haulers-folder/a.png", "the folder /nonexistent-haulers-folder does not exist")]
     public void A_bad_command_line_exits_2_and_says_what_is_wrong(string args, string message)
     {
         var r = DesktopProcess.Run(args.Split(' '));
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Stderr);
         Assert.DoesNotContain("starting", r.Stdout);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Debug_lines_reach_the_console_only_with_verbose(bool verbose)
+    {
+        using var dir = new TempDir();
+        string[] args = ["--data-dir", dir.File("data"), "--headless", "--seconds", "2"];
+        var r = DesktopProcess.Run(verbose ? [.. args, "--verbose"] : args);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Equal(verbose, r.Stdout.Contains("[Debug] canvas scaler 0"));
+        Assert.Contains("[Info] Haulers", r.Stdout);
     }
 
     [Fact]
