@@ -28,6 +28,7 @@ internal sealed class WindowInput
         bool released = mouseReleased || touchReleased || Raylib.IsKeyReleased(KeyboardKey.Space);
         Vector2 pos = touchDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.Feed(began, held, released, pos);
+        input.FeedWheel(Raylib.GetMouseWheelMove());
         input.ScreenWidth = Raylib.GetRenderWidth();
         input.ScreenHeight = Raylib.GetRenderHeight();
     }

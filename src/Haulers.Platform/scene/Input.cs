@@ -10,11 +10,14 @@ public sealed class SceneInput
 {
     bool _pendingBegan, _pendingHeld, _pendingReleased;
     Vector2 _pendingPosition;
+    float _pendingWheel;
 
     public bool PressBegan { get; private set; }
     public bool Held { get; private set; }
     public bool Released { get; private set; }
     public Vector2 Position { get; private set; }
+    /// <summary>Mouse wheel notches turned this frame; positive turns away from the user (scroll up).</summary>
+    public float ScrollWheel { get; private set; }
     /// <summary>Set by the UI when this frame's press landed on an element that blocks input.</summary>
     public bool PressTakenByUi { get; set; }
     public bool TapBegan => PressBegan && !PressTakenByUi;
@@ -31,6 +34,12 @@ public sealed class SceneInput
         _pendingPosition = position;
     }
 
+    /// <summary>Queues wheel notches; turns between two ticks add up.</summary>
+    public void FeedWheel(float notches)
+    {
+        if (float.IsFinite(notches)) _pendingWheel += notches;
+    }
+
     /// <summary>A press at a screen point, as a test or a scripted player would make it.</summary>
     public void Press(Vector2 position) => Feed(true, true, false, position);
     public void Press() => Press(Position);
@@ -41,6 +50,8 @@ public sealed class SceneInput
         Released = _pendingReleased;
         Held = _pendingHeld || _pendingBegan;
         Position = _pendingPosition;
+        ScrollWheel = _pendingWheel;
+        _pendingWheel = 0f;
         PressTakenByUi = false;
         _pendingBegan = false;
         _pendingReleased = false;
@@ -57,6 +68,7 @@ public static class Input
     public static bool TapBegan => I.TapBegan;
     public static bool Held => I.Held;
     public static Vector2 Position => I.Position;
+    public static float ScrollWheel => I.ScrollWheel;
 }
 
 public static class Screen

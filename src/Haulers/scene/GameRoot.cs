@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulers.Achievements;
 using Haulers.Core;
 using Haulers.Debugging;
 using Haulers.Economy;
@@ -41,6 +42,9 @@ public static class GameRoot
         ScreensBuilder.Build(scene);
         UpgradePanelBuilder.Build(scene);
         TutorialBuilder.Build(scene);
+        LeaderboardBuilder.Build(scene);
+        AchievementsBuilder.BuildBanner(scene, UpgradePanelBuilder.UiRoot(scene));
+        var achievements = AchievementsBuilder.CreateKinds();
         BuildFloatingTexts(scene);
 
         // Managers are built switched off, wired, then switched on, so their first callbacks see their links.
@@ -58,6 +62,7 @@ public static class GameRoot
         levels.m_levelDataStore = managers.AddComponent<LevelDataStore>();
         var rivals = managers.AddComponent<RivalManager>();
         var characters = managers.AddComponent<CharacterManager>();
+        managers.AddComponent<AchievementManager>();
         var cameras = managers.AddComponent<CameraManager>();
         AdsBuilder.Build(scene, managers, game);
         cameras.m_cameraSettings = CameraPresets.All();
@@ -84,7 +89,7 @@ public static class GameRoot
         lane.Transform.Position = PlayerLane;
         characters.m_targetPosition = lane.Transform;
         characters.m_parent = world.Transform;
-        characters.m_characterAsset = parent => SquadBuilder.BuildPlayer(scene, parent);
+        characters.m_characterAsset = parent => AchievementsBuilder.AttachFeeder(SquadBuilder.BuildPlayer(scene, parent), achievements);
 
         game.AddStartupStep("spawn squad", () => CharacterManager.Instance?.SpawnCharacter());
         game.AddStartupStep("start level", () => LevelManager.Instance?.InitLevel());

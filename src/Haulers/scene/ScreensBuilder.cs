@@ -1,3 +1,4 @@
+using Haulers.Leaderboard;
 using Haulers.Platform;
 using Haulers.UI;
 
@@ -39,5 +40,17 @@ public static class ScreensBuilder
     public static void OnGameManagerCreated() => UiManager.Instance?.Initialize();
 
     /// <summary>The game manager's start-up step "show the intro screen".</summary>
-    public static void ShowIntro() => UiManager.Get<IntroCanvasController>()?.Show(null);
+    /// <summary>The game manager's start-up step "show the intro screen". Its title spans the top of the screen, so the leaderboard waits until it is gone.</summary>
+    public static void ShowIntro()
+    {
+        var intro = UiManager.Get<IntroCanvasController>();
+        if (intro is null) return;
+        intro.Show(ShowLeaderboard);
+        if (intro.IsShown && LeaderboardScroller.Exists) LeaderboardScroller.Instance!.Hide();
+    }
+
+    static void ShowLeaderboard()
+    {
+        if (LeaderboardScroller.Exists) LeaderboardScroller.Instance!.Show();
+    }
 }

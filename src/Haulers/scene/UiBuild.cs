@@ -20,6 +20,17 @@ internal static class UiBuild
         return c;
     }
 
+    /// <summary>Anchors, pivot, position and size in one go.</summary>
+    public static RectTransform Frame(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
     public static Canvas Canvas(Scene scene, Transform root, string name, int sortOrder) =>
         UiFactory.CreateCanvas(scene, name, sortOrder, 0f, root);
 

@@ -1,0 +1,10 @@
+using Haulers.Platform;
+
+namespace Haulers.Achievements;
+
+/// <summary>What one banner shows.</summary>
+public sealed class NotificationUIItem
+{
+    public Sprite? Sprite;
+    public string Text = "";
+}
