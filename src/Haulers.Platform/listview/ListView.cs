@@ -18,6 +18,8 @@ public sealed class ListView : Behaviour
     float[] _sizes = Array.Empty<float>();
     int _count;
     float _contentLength;
+    float _minCellSize;
+    ListViewCell? _lastTemplate;
     float _scroll;
     float _lastViewport = float.NaN;
     bool _refreshing;
@@ -125,10 +127,12 @@ public sealed class ListView : Behaviour
         }
         _count = count;
         float at = 0f;
+        _minCellSize = float.PositiveInfinity;
         for (int i = 0; i < count; i++)
         {
             float size = source!.GetCellViewSize(this, i);
             if (!float.IsFinite(size) || size < 0f) size = 0f;
+            _minCellSize = MathF.Min(_minCellSize, size);
             _starts[i] = at;
             _sizes[i] = size;
             at += size + (i < count - 1 ? Spacing : 0f);
@@ -219,10 +223,21 @@ public sealed class ListView : Behaviour
         return null;
     }
 
+    /// <summary>The most cells the viewport can show at once: every cell as short as the shortest, the first and last cut by the edges.</summary>
+    public int MaxVisibleCells
+    {
+        get
+        {
+            if (_count == 0 || !(_minCellSize + Spacing > 0f)) return _count == 0 ? 0 : 1;
+            return Math.Min(_count, (int)MathF.Ceiling(ScrollRectSize / (_minCellSize + Spacing)) + 1);
+        }
+    }
+
     /// <summary>A parked cell of the template's kind, or a new one built from the template.</summary>
     public ListViewCell? GetCellView(ListViewCell template)
     {
         if (template is null) return null;
+        _lastTemplate = template;
         if (_parked.TryGetValue(template.Key, out var pool) && pool.Count > 0)
         {
             var cell = pool[^1];
@@ -310,10 +325,29 @@ public sealed class ListView : Behaviour
                 }
                 Place(cell, k);
             }
+            Prewarm();
         }
         finally
         {
             _refreshing = false;
+        }
+    }
+
+    // The cells a full viewport needs are made with the first ones, so scrolling later never builds one mid-game.
+    void Prewarm()
+    {
+        var template = _lastTemplate;
+        if (template is null || template.IsDestroyed || template.Builder is null) return;
+        int want = MaxVisibleCells;
+        while (CreatedCellCount < want)
+        {
+            var cell = template.Builder(Transform);
+            if (cell is null) return;
+            cell.CellIdentifier = template.Key;
+            CreatedCellCount++;
+            cell.Park();
+            if (!_parked.TryGetValue(cell.Key, out var pool)) _parked[cell.Key] = pool = new List<ListViewCell>();
+            pool.Add(cell);
         }
     }
 
