@@ -30,6 +30,7 @@ public sealed class WindowTests
     public void Screenshot_is_a_png_of_the_window_showing_more_than_one_colour()
     {
         using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("shots"));
         string png = dir.File("shots/window.png");
         var r = Screenshot(dir, png);
         // Frames after the first (which grows the batches) must not allocate on the managed heap.
