@@ -80,8 +80,10 @@ public class RivalBuildBenchmark
     [Benchmark]
     public void SpawnRival()
     {
+        var leaving = _rivals.previousRival;
         _rivals.SpawnRival(_group, new System.Numerics.Vector3(-2.5f, 0f, 400f), _order++);
-        // The frame that follows starts the squad and sweeps away what the pass let go.
+        // The squad two races back is off the road by now: it goes back to the pool on the next frame.
+        if (leaving is not null) _rivals.Release(leaving, 0f);
         _world.Tick();
     }
 }

@@ -171,6 +171,21 @@ public class RaceTests
     }
 
     [Fact]
+    public void A_pass_builds_nothing_once_the_pool_is_warm()
+    {
+        using var w = World();
+        w.Step(2);
+        for (int i = 0; i < 2; i++) PassAndLeaveBehind(w);
+        int objects = w.Scene.Objects.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PassAndLeaveBehind(w);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(objects, w.Scene.Objects.Count);
+        // Building a squad costs about 400 KB; what is left is rank texts, roster bookkeeping and routine frames.
+        Assert.InRange(allocated, 0, 8 * 1024);
+    }
+
+    [Fact]
     public void Many_passes_keep_the_number_of_squads_and_scene_objects_bounded()
     {
         using var w = World();
