@@ -221,17 +221,35 @@ public sealed class ConsoleActionTests
         Assert.True(log.Contains("Console: rewarded video finished"));
     }
 
+    /// <summary>Through the game's own ad layer: the console's request ends in its own callbacks and grants nothing.</summary>
+    [Theory]
+    [InlineData(true, "Console: rewarded video finished")]
+    [InlineData(false, "Console: rewarded video failed")]
+    public void The_console_rewarded_video_runs_only_its_own_callbacks(bool passRewarded, string outcome)
+    {
+        using var w = World();
+        if (passRewarded) w.Kova.PassRewarded();
+        var upgrades = IncrementalManager.Instance!;
+        int money = CurrencyManager.Instance!.GetPrefMoney();
+        var levels = Enum.GetValues<DataType>().Select(upgrades.GetLevel).ToArray();
+        using var log = new MemoryLogSink();
+        w.Open("6.Monetization");
+        w.Press("Display Rewarded");
+        w.World.Seconds(1f);
+        Assert.True(log.Contains(outcome), string.Join("\n", log.Lines.Select(l => l.Message)));
+        Assert.Equal(money, CurrencyManager.Instance!.GetPrefMoney());
+        Assert.Equal(levels, Enum.GetValues<DataType>().Select(upgrades.GetLevel).ToArray());
+    }
+
     [Fact]
     public void Without_an_ad_layer_the_monetization_actions_say_so()
     {
         using var w = World();
-        using var log = new MemoryLogSink();
-        // The scene links the console to its ad layer; a build without one leaves it unset.
-        Assert.NotNull(w.Kova.Ads);
         w.Kova.Ads = null;
+        using var log = new MemoryLogSink();
         w.Open("6.Monetization");
         w.Press("Display Rewarded");
-        Assert.True(log.Contains("ads are not available"));
+        Assert.True(log.Contains("Console: ads are not available in this build"));
     }
 
     [Fact]
