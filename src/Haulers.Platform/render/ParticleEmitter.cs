@@ -30,6 +30,8 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Size at the end of a particle's life, as a multiple of its start size.</summary>
     public float EndSizeScale = 1f;
     public Color StartColor = Color.White;
+    /// <summary>The renderer's material; its colour tints every particle.</summary>
+    public Material? Material;
     /// <summary>Alpha goes from the start colour's to 0 over a particle's life.</summary>
     public bool FadeOut = true;
     public Vector3 Gravity;
@@ -178,6 +180,7 @@ public sealed class ParticleEmitter : Behaviour
     {
         float t = Math.Clamp(p.Age / p.Lifetime, 0f, 1f);
         p.Size = p.StartSize * MathUtil.LerpUnclamped(1f, EndSizeScale, t);
-        p.Color = FadeOut ? StartColor.WithAlpha(StartColor.A * (1f - t)) : StartColor;
+        var color = Material is null ? StartColor : StartColor * Material.Color;
+        p.Color = FadeOut ? color.WithAlpha(color.A * (1f - t)) : color;
     }
 }

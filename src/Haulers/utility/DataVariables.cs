@@ -23,7 +23,12 @@ public sealed class SpriteVar : DataAsset
 public sealed class MaterialVar : DataAsset
 {
     public Material? Value;
-    // LINE_RENDERER_INIT
+    /// <summary>A line has no material of its own here; it takes the material's colour.</summary>
+    public void Init(LineRenderer renderer)
+    {
+        if (Value is not null) renderer.Color = Value.Color;
+    }
+
     public void Init(MeshRenderer renderer) => renderer.Material = Value;
 }
 

@@ -4,6 +4,11 @@ namespace Haulers.Utility;
 
 public static class Extensions
 {
+    public static void SetInteractable(this Button button, bool enable) => button.Interactable = enable;
+
+    /// <summary>The image keeps its colour and takes <paramref name="value"/> as its opacity.</summary>
+    public static void SetAlpha(this Image image, float value) => image.Color = image.Color.WithAlpha(value);
+
     /// <summary>An element at a random index from the scene's shared random source.</summary>
     public static T GetRandom<T>(this IReadOnlyList<T> list) => list[GameRandom.Range(0, list.Count)];
     public static T GetRandom<T>(this List<T> list) => list[GameRandom.Range(0, list.Count)];
