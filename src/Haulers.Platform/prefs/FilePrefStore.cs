@@ -56,7 +56,7 @@ public sealed class FilePrefStore : PrefStoreBase, IDisposable
 
     public override bool IsDirty => base.IsDirty || _writer.IsFailing;
 
-    public string? SaveProblem => _blocked ?? _writer.Problem;
+    public override string? SaveProblem => _blocked ?? _writer.Problem;
 
     /// <summary>True when nothing in the folder is written this run (an unreadable save, no lock).</summary>
     public bool IsReadOnly => _blocked is not null;
@@ -65,7 +65,7 @@ public sealed class FilePrefStore : PrefStoreBase, IDisposable
     /// Writes the bytes this state was loaded from to <c>prefs.json.corrupt-&lt;time&gt;</c>, once per run, so values that
     /// are about to be repaired stay on disk as they were.
     /// </summary>
-    public void KeepLoadedCopy()
+    public override void KeepLoadedCopy()
     {
         if (_copyKept || _loadedData is null || _blocked is not null) return;
         _copyKept = true;

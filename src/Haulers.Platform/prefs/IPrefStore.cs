@@ -30,10 +30,10 @@ public interface IPrefStore
     void Update(float unscaledDeltaTime);
 
     /// <summary>Why progress cannot be saved at the moment, in a player's words ("disk full"); null while saving works.</summary>
-    string? SaveProblem => null;
+    string? SaveProblem { get; }
 
     /// <summary>Keeps a copy of the file the values were loaded from, before bad stored values are replaced.</summary>
-    void KeepLoadedCopy() { }
+    void KeepLoadedCopy();
 
     /// <summary>Final flush, then waits for the writer at most <paramref name="timeout"/>.</summary>
     void Shutdown(TimeSpan timeout);

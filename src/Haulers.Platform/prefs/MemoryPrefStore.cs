@@ -5,6 +5,11 @@ public sealed class MemoryPrefStore : PrefStoreBase
 {
     public int SaveCount { get; private set; }
 
+    /// <summary>The reason saving fails, as the store reports it; tests set it to stand for a failing disk.</summary>
+    public string? Problem { get; set; }
+
+    public override string? SaveProblem => Problem;
+
     protected override void Flush()
     {
         MarkClean();

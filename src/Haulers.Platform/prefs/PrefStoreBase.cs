@@ -86,6 +86,10 @@ public abstract class PrefStoreBase : IPrefStore
         if (_sinceFlush >= FlushInterval && IsDirty) Save();
     }
 
+    public virtual string? SaveProblem => null;
+
+    public virtual void KeepLoadedCopy() { }
+
     public abstract void Shutdown(TimeSpan timeout);
 
     /// <summary>Hands the current state on; called by <see cref="Save"/>.</summary>

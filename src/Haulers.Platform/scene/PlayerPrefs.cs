@@ -14,6 +14,8 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
+    /// <summary>Why progress cannot be saved at the moment, in a player's words; null while saving works.</summary>
+    public static string? SaveProblem => S.SaveProblem;
     /// <summary>Asks for a flush to disk now; the write itself happens off the main thread.</summary>
     public static void Save() => S.Save();
 }

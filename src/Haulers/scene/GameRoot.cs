@@ -46,6 +46,7 @@ public static class GameRoot
         AchievementsBuilder.BuildBanner(scene, UpgradePanelBuilder.UiRoot(scene));
         var achievements = AchievementsBuilder.CreateKinds();
         BuildFloatingTexts(scene);
+        SaveNoticeBuilder.Build(scene);
 
         // Managers are built switched off, wired, then switched on, so their first callbacks see their links.
         var managers = scene.CreateObject("Managers");

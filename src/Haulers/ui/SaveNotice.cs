@@ -1,0 +1,43 @@
+using Haulers.Platform;
+
+namespace Haulers.UI;
+
+/// <summary>
+/// Tells the player, while it lasts, that progress is not being saved and why ("Progress can't be saved: disk full").
+/// One notice, not one per failed write; it goes as soon as a save succeeds again.
+/// </summary>
+public sealed class SaveNotice : Behaviour
+{
+    public const string Prefix = "Progress can't be saved: ";
+
+    /// <summary>The notice itself, shown and hidden; this component stays on to watch the store.</summary>
+    public GameObject? m_notice;
+    public TextLabel? m_label;
+
+    string? _shown;
+
+    public bool IsShowing => _shown is not null;
+
+    protected override void Awake()
+    {
+        m_notice?.SetActive(false);
+        Refresh();
+    }
+
+    protected override void Update() => Refresh();
+
+    void Refresh()
+    {
+        var problem = PlayerPrefs.SaveProblem;
+        // Compared by reference first: the store hands out the same text while the problem lasts, so this allocates nothing.
+        if (ReferenceEquals(problem, _shown) || problem == _shown) return;
+        _shown = problem;
+        if (problem is null)
+        {
+            m_notice?.SetActive(false);
+            return;
+        }
+        if (m_label is not null) m_label.Text = Prefix + problem;
+        m_notice?.SetActive(true);
+    }
+}
