@@ -1,3 +1,4 @@
+using Haulers.Core;
 using Haulers.Platform;
 using Haulers.Utility;
 
@@ -19,27 +20,26 @@ public sealed class PlayerDataListSo : SingletonDataAsset<PlayerDataListSo>
         return asset;
     }
 
-    /// <summary>Levels 0 to 7, each a different outfit and a little bigger than the one before.</summary>
+    /// <summary>Levels 0 to 7 with the shipped numbers, each a different outfit and a little bigger than the one before.</summary>
     public static PlayerDataListSo CreateDefault()
     {
         var asset = new PlayerDataListSo { Name = "PlayerDataListSo" };
+        var shipped = DataManager.InitSerializable<SerialList>(PlayerSetter.DefaultAsset).PlayerSerializables ?? new List<PlayerSerializable>();
         for (int level = 0; level < DefaultLooks.Length; level++)
         {
-            var (income, power) = DefaultNumbers[level];
+            var record = shipped.Find(r => r is not null && r.playerLevel == level);
+            if (record is null) Log.Error($"The shipped \"{PlayerSetter.DefaultAsset}\" has no level {level} worker; it earns and pulls nothing.");
             asset.playerDatas.Add(new PlayerData
             {
-                playerSerializable = new PlayerSerializable { playerLevel = level, playerIncome = income, playerPower = power },
+                playerSerializable = new PlayerSerializable
+                {
+                    playerLevel = level, playerIncome = record?.playerIncome ?? 0, playerPower = record?.playerPower ?? 0,
+                },
                 playerModelData = new PlayerModelData { look = DefaultLooks[level]() },
             });
         }
         return asset;
     }
-
-    // The same numbers as the shipped "PlayerDataJson".
-    static readonly (int Income, int Power)[] DefaultNumbers =
-    [
-        (3, 10), (12, 34), (48, 120), (190, 420), (760, 1500), (3000, 5200), (12000, 18000), (48000, 64000),
-    ];
 
     static readonly Color Skin = new(0.96f, 0.78f, 0.62f);
     static readonly Color Gold = new(1f, 0.78f, 0.18f);

@@ -5,7 +5,11 @@ namespace Haulers.Tests.Workers;
 
 public sealed class PlayerDataListSoTests : IDisposable
 {
-    public PlayerDataListSoTests() => _ = new Scene(seed: 1);
+    public PlayerDataListSoTests()
+    {
+        _ = new Scene(seed: 1);
+        TextAssets.Register(typeof(PlayerDataListSo).Assembly, "Haulers.Resources.");
+    }
 
     public void Dispose() => PlayerDataListSo.ResetInstance();
 

@@ -73,6 +73,18 @@ public sealed class PlayerSetterTests : IDisposable
     }
 
     [Fact]
+    public void Levels_a_partial_remote_list_leaves_out_earn_and_pull_what_the_shipped_records_say()
+    {
+        Create(Records((0, 111, 222), (1, 333, 444)));
+        var shipped = DataManager.InitSerializable<SerialList>("PlayerDataJson").PlayerSerializables;
+        for (int level = 2; level < 8; level++)
+        {
+            var record = _asset.playerDatas[level].playerSerializable;
+            Assert.Equal((shipped[level].playerIncome, shipped[level].playerPower), (record.playerIncome, record.playerPower));
+        }
+    }
+
+    [Fact]
     public void Reordered_records_pair_an_entrys_look_with_another_level_and_lookup_follows_the_record()
     {
         var setter = Create(Records((1, 9, 90), (0, 7, 70)));
