@@ -52,10 +52,17 @@ public sealed class ConsoleActionTests
     {
         using var w = World(before);
         var oldSquad = w.World.Squad;
+        var ranks = new List<int>();
+        Action<int> record = ranks.Add;
+        Haulers.Leaderboard.LeaderboardEvents.RankSet += record;
         w.Console.TrySetVariable(ConsoleVariables.Level, variable.ToString(System.Globalization.CultureInfo.InvariantCulture));
         w.Open("1.Level");
-        w.Press(action);
-        w.World.Step();
+        try
+        {
+            w.Press(action);
+            w.World.Step();
+        }
+        finally { Haulers.Leaderboard.LeaderboardEvents.RankSet -= record; }
 
         Assert.Equal(after, PlayerPrefs.GetInt("level", -99));
         Assert.True(oldSquad.IsDestroyed);
@@ -64,6 +71,7 @@ public sealed class ConsoleActionTests
         var squad = w.World.Squad;
         int total = LevelManager.Instance!.GetTotalRivalCount();
         Assert.Equal(total - after, squad.CurrentOrder);
+        Assert.Equal([total - after], ranks);
         var rival = RivalManager.Instance!.currentRival!;
         Assert.Equal(total - after - 1, rival.CurrentOrder);
         Assert.True(rival.Transform.Position.Z > squad.Transform.Position.Z);
