@@ -29,6 +29,9 @@ internal static class CommandLine
           --key KEY@N           with --screenshot: press the console key (F1 or Grave) on frame N (repeatable)
           --showcase vehicles   instead of the game, show every vehicle model side by side
           --verbose             also print debug lines to the console and the log file
+          --ads MODE            the simulated ads: cards (default: you close them), finish, skip, fail,
+                                unavailable or instant; with --autoplay the bot closes cards as a player would
+          --ad-fill RATE        share of simulated ad loads that fill, 0 to 1 (default 1)
           --version             print the version and exit
           --help                print this help and exit
         """;
@@ -82,6 +85,8 @@ internal static class CommandLine
                     o.Showcase = Value();
                     if (o.Showcase != "vehicles") throw new UsageException($"option --showcase knows only 'vehicles', not '{o.Showcase}'");
                     break;
+                case "--ads": o.Ads = ParseAdsMode(arg, Value()); break;
+                case "--ad-fill": o.AdFill = ParseFraction(arg, Value()); break;
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 case "--version": NoValue(); o.Version = true; break;
                 case "--verbose": NoValue(); o.Verbose = true; break;
@@ -111,6 +116,24 @@ internal static class CommandLine
         }
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
             throw new UsageException($"option {option}: the folder {dir} does not exist");
+    }
+
+    static Services.AdsMode ParseAdsMode(string option, string text) => text switch
+    {
+        "cards" => Services.AdsMode.Cards,
+        "finish" => Services.AdsMode.Finish,
+        "skip" => Services.AdsMode.Skip,
+        "fail" => Services.AdsMode.Fail,
+        "unavailable" => Services.AdsMode.Unavailable,
+        "instant" => Services.AdsMode.Instant,
+        _ => throw new UsageException($"option {option} knows cards, finish, skip, fail, unavailable and instant, not '{text}'"),
+    };
+
+    static float ParseFraction(string option, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < 0f || v > 1f)
+            throw new UsageException($"option {option} needs a number from 0 to 1, not '{text}'");
+        return v;
     }
 
     static string NonEmpty(string option, string value) =>

@@ -32,4 +32,8 @@ internal sealed class DesktopOptions
     public List<ScriptedClick> Clicks = new();
     /// <summary>A scene to look at instead of the game ("vehicles").</summary>
     public string? Showcase;
+    /// <summary>How the simulated ad network answers.</summary>
+    public Services.AdsMode Ads = Services.AdsMode.Cards;
+    /// <summary>The simulated network's fill rate; none takes the remote value, else 1.</summary>
+    public float? AdFill;
 }

@@ -8,6 +8,7 @@ internal static class DataFolder
     public const string DeviceIdName = "device-id";
     public const string LogName = "log.txt";
     public const string RemoteConfigName = "remote-config.json";
+    public const string AnalyticsName = "analytics.jsonl";
 
     /// <summary>$XDG_DATA_HOME/Haulers, else ~/.local/share/Haulers; the system's local app data folder off Linux.</summary>
     public static string DefaultPath(Func<string, string?>? env = null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Haulers.Desktop.Cli;
+using Haulers.Desktop.Services;
 using Haulers.Platform;
 using Haulers.SceneBuild;
 
@@ -39,15 +40,54 @@ internal sealed class GameHost : IDisposable, ISceneReloader
 
         TextAssets.Register(typeof(GameRoot).Assembly, "Haulers.Resources.");
         string remotePath = options.RemoteConfig ?? Path.Combine(dataDir, DataFolder.RemoteConfigName);
-        Scene.Services.Set<IRemoteConfigService>(new FileRemoteConfig(remotePath, AppVersion));
+        var remote = new FileRemoteConfig(remotePath, AppVersion);
+        Scene.Services.Set<IRemoteConfigService>(remote);
         Scene.Services.Set<IHapticsService>(new LoggingHapticsService());
-        // Analytics, ads, review, haptics and the debug console register here as they are written.
+        RegisterAdsAndAnalytics(options, dataDir, remote);
 
         if (options.Showcase == "vehicles") VehicleShowcase.Build(Scene);
         else GameRoot.Build(Scene, _gameOptions);
         foreach (var p in options.Markers) AddMarker(p);
         Markers = options.Markers;
     }
+
+    JsonlAnalyticsWriter? _analyticsWriter;
+    FileAnalytics? _analytics;
+
+    public SimulatedAdNetwork? Ads { get; private set; }
+    public JsonlAnalyticsWriter? AnalyticsWriter => _analyticsWriter;
+
+    void RegisterAdsAndAnalytics(DesktopOptions options, string dataDir, FileRemoteConfig remote)
+    {
+        Scene.Services.Set<IAdvertisingId>(new FixedAdvertisingId(DeviceId));
+        _analyticsWriter = new JsonlAnalyticsWriter(Path.Combine(dataDir, DataFolder.AnalyticsName));
+        var milestones = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var m in Haulers.Core.BuildSettings.Current.AttributionMilestones)
+            if (m is not null && !string.IsNullOrEmpty(m.token)) milestones[m.token] = "milestone_level_" + m.level;
+        string userId = string.IsNullOrEmpty(remote.GetUserId()) ? DeviceId : remote.GetUserId();
+        _analytics = new FileAnalytics(_analyticsWriter, userId, DeviceId, milestones);
+        Scene.Services.Set<IPublisherAnalytics>(_analytics);
+        Scene.Services.Set<IAppAnalytics>(_analytics);
+        Scene.Services.Set<ISocialEvents>(_analytics);
+        Scene.Services.Set<IAttributionService>(_analytics);
+
+        float fill = options.AdFill ?? ReadFill(remote);
+        Ads = new SimulatedAdNetwork(Scene, options.Ads, fill, options.Autoplay, options.Seed ?? Environment.TickCount);
+        Scene.Services.Set<IAdService>(Ads);
+        Scene.Services.Set<IReviewService>(new DialogReviewService(options.Autoplay));
+    }
+
+    static float ReadFill(FileRemoteConfig remote)
+    {
+        try { return remote.GetFloat(SimulatedFillKey, 1f); }
+        catch (RemoteValueFormatException)
+        {
+            Log.Warning($"Remote {SimulatedFillKey} is not a number; the simulated ads fill every load.");
+            return 1f;
+        }
+    }
+
+    public const string SimulatedFillKey = "simulated_ad_fill_rate";
 
     public static string AppVersion =>
         typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
@@ -84,6 +124,7 @@ internal sealed class GameHost : IDisposable, ISceneReloader
     public void Tick()
     {
         if (_reloadPending) Reload();
+        _analytics?.Update();
         Scene.Tick(TickSeconds);
         _prefs.Update(TickSeconds);
     }
@@ -109,6 +150,7 @@ internal sealed class GameHost : IDisposable, ISceneReloader
         _shutDown = true;
         Log.RemoveSink(Console);
         _prefs.Shutdown(ShutdownTimeout);
+        _analyticsWriter?.Shutdown(ShutdownTimeout);
     }
 
     public void Dispose() => Shutdown();

@@ -25,10 +25,21 @@ public sealed class BuildSettings
     public string AdMediationKeyAndroid = "";
     public string AdMediationKeyIos = "";
     public string AttributionAppToken = "";
+    /// <summary>The attribution event tokens of the level milestones, by level.</summary>
+    public List<AttributionMilestone> AttributionMilestones = new();
 
     static BuildSettings? _current;
 
     public static BuildSettings Current => _current ??= DataManager.InitSerializable<BuildSettings>("BuildSettings");
 
     public override string ToString() => "BuildSettings(keys hidden)";
+}
+
+/// <summary>One level milestone of the attribution service and the token it is tracked by.</summary>
+public sealed class AttributionMilestone
+{
+    public int level;
+    public string token = "";
+
+    public override string ToString() => $"AttributionMilestone(level {level}, token hidden)";
 }

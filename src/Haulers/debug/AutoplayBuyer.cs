@@ -25,6 +25,10 @@ public sealed class AutoplayBuyer : Behaviour
     double _longestGap;
     bool _runComplete;
 
+    /// <summary>Game seconds between two free upgrades the bot takes for an ad, so ads do not set the pace of a run.</summary>
+    public const double RewardedEvery = 60;
+    double _lastRewardedAt = double.NegativeInfinity;
+
     public int Purchases => _purchases;
     public double LongestGap => _longestGap;
 
@@ -33,9 +37,30 @@ public sealed class AutoplayBuyer : Behaviour
         double now = Scene.Time.TimeSinceStart;
         TrackPasses(now);
         var choice = Choose();
+        if (choice is null && now - _lastRewardedAt >= RewardedEvery && ChooseRewarded() is { m_button: { } free } && free.Click())
+        {
+            _lastRewardedAt = now;
+            return;
+        }
         if (choice?.m_button is not { } button || !button.Click()) return;
         _purchases++;
         if (_purchases == 1) Report(now, $"first purchase: {choice.m_dataType}");
+    }
+
+    /// <summary>A button that offers its upgrade for an ad now, or none.</summary>
+    public IncrementalButtonSetter? ChooseRewarded()
+    {
+        var panel = Panel();
+        if (panel is null || !panel.IsShown) return null;
+        var buttons = panel.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (b is not null && b.GameObject.ActiveInHierarchy && b.CurrentView == IncrementalButtonSetter.View.Rewarded
+                && b.m_button is { Interactable: true })
+                return b;
+        }
+        return null;
     }
 
     /// <summary>The button a purchase would press now, or none.</summary>

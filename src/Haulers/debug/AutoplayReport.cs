@@ -50,5 +50,13 @@ public static class AutoplayReport
     /// <summary>One line for the end of a headless run.</summary>
     public static string Summary() =>
         $"money={Money} level={Level + 1} workers={Workers} best_worker={BestWorker} " +
-        $"rivals_started={Levels.LevelManager.Instance?.GetTotalPassedRival() ?? 0}";
+        $"rivals_started={Levels.LevelManager.Instance?.GetTotalPassedRival() ?? 0}" + AdCounts();
+
+    static string AdCounts()
+    {
+        var ads = Monetization.AdManager.Exists ? Monetization.AdManager.Instance : null;
+        if (ads is null) return "";
+        return $" interstitials_shown={ads.InterstitialsShown} interstitials_finished={ads.InterstitialsClosed}" +
+            $" rewarded_shown={ads.RewardedShown} rewarded_finished={ads.RewardedFinished}";
+    }
 }

@@ -70,15 +70,27 @@ public static class KovaEvent
         catch (Exception e) { Failed(e); }
     }
 
-    public static void LevelStarted(int level) => Level(s => s.LevelStarted(level));
-    public static void LevelFailed(int level) => Level(s => s.LevelFailed(level));
-    public static void LevelCompleted(int level) => Level(s => s.LevelCompleted(level));
-
-    static void Level(Action<IPublisherAnalytics> call)
+    public static void LevelStarted(int level)
     {
         var s = Services?.Get<IPublisherAnalytics>();
         if (s is null) return;
-        try { call(s); }
+        try { s.LevelStarted(level); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    public static void LevelFailed(int level)
+    {
+        var s = Services?.Get<IPublisherAnalytics>();
+        if (s is null) return;
+        try { s.LevelFailed(level); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    public static void LevelCompleted(int level)
+    {
+        var s = Services?.Get<IPublisherAnalytics>();
+        if (s is null) return;
+        try { s.LevelCompleted(level); }
         catch (Exception e) { Failed(e); }
     }
 

@@ -25,6 +25,7 @@ public static class AdsBuilder
         managers.AddComponent<AdManager>();
         managers.AddComponent<AdUtility>();
         managers.AddComponent<GameEventHandler>();
+        managers.AddComponent<App>();
         BuildBanner(scene);
 
         IncrementalButtonModeManager.IsFirstInterstitialShown = AdUtility.LifeTimeFirstInterShowed;

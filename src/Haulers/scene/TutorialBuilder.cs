@@ -45,6 +45,8 @@ public static class TutorialBuilder
     static (CanvasGroup, IncrementalButtonSetter) Overlay(Canvas canvas, string name, DataType type, string title, string body)
     {
         var root = UiFactory.CreateStretched(canvas, name);
+        // Points at the panel's buttons, so it leaves the banner the same room the panel does.
+        root.AddComponent<Monetization.CanvasContainerResizer>();
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.Interactable = false;

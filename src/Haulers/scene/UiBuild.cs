@@ -105,6 +105,14 @@ internal static class UiBuild
         return icon;
     }
 
+    /// <summary>A full-size container of a screen's content that leaves room at the bottom while a banner shows.</summary>
+    public static RectTransform BannerRoomContainer(Component canvas)
+    {
+        var container = UiFactory.CreateStretched(canvas, "Container");
+        container.AddComponent<Monetization.CanvasContainerResizer>();
+        return container;
+    }
+
     /// <summary>A full-screen dark veil that also keeps clicks off the game behind a dialog.</summary>
     public static Image Veil(Component parent) => UiFactory.CreatePanel(parent, "Veil", UiPalette.Dim);
 }

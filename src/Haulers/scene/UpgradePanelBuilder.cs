@@ -64,8 +64,9 @@ public static class UpgradePanelBuilder
     public static IncrementalCanvasController Build(Scene scene, Transform uiRoot)
     {
         var canvas = UiBuild.Canvas(scene, uiRoot, CanvasName, SortOrder);
+        var container = UiBuild.BannerRoomContainer(canvas);
         var buttons = new IncrementalButtonSetter[Order.Length];
-        for (int i = 0; i < Order.Length; i++) buttons[i] = BuildButton(canvas, Order[i]);
+        for (int i = 0; i < Order.Length; i++) buttons[i] = BuildButton(container, Order[i]);
         var panel = UiBuild.AddConfigured<IncrementalCanvasController>(canvas.GameObject, c => c.m_buttons = buttons);
         panel.HideImmediately();
         return panel;
