@@ -9,10 +9,7 @@ public static class LeaderboardEvents
     /// <summary>(rival spawn position for this race, remaining gap), both in whole metres.</summary>
     public static event Action<int, int>? DistancesChanged;
     public static event Action<int>? RankedUp;
-    /// <summary>The player's rank was set outright (a race started over on another level), not earned by a pass.</summary>
-    public static event Action<int>? RankSet;
 
     public static void SetDistances(int distance2, int distance) => DistancesChanged?.Invoke(distance2, distance);
     public static void PlayerRankUp(int nextRank) => RankedUp?.Invoke(nextRank);
-    public static void SetPlayerRank(int rank) => RankSet?.Invoke(rank);
 }

@@ -52,17 +52,10 @@ public sealed class ConsoleActionTests
     {
         using var w = World(before);
         var oldSquad = w.World.Squad;
-        var ranks = new List<int>();
-        Action<int> record = ranks.Add;
-        Haulers.Leaderboard.LeaderboardEvents.RankSet += record;
         w.Console.TrySetVariable(ConsoleVariables.Level, variable.ToString(System.Globalization.CultureInfo.InvariantCulture));
         w.Open("1.Level");
-        try
-        {
-            w.Press(action);
-            w.World.Step();
-        }
-        finally { Haulers.Leaderboard.LeaderboardEvents.RankSet -= record; }
+        w.Press(action);
+        w.World.Step();
 
         Assert.Equal(after, PlayerPrefs.GetInt("level", -99));
         Assert.True(oldSquad.IsDestroyed);
@@ -71,13 +64,24 @@ public sealed class ConsoleActionTests
         var squad = w.World.Squad;
         int total = LevelManager.Instance!.GetTotalRivalCount();
         Assert.Equal(total - after, squad.CurrentOrder);
-        Assert.Equal([total - after], ranks);
         var rival = RivalManager.Instance!.currentRival!;
         Assert.Equal(total - after - 1, rival.CurrentOrder);
         Assert.True(rival.Transform.Position.Z > squad.Transform.Position.Z);
         // The second group's vehicle once the level reaches it.
         var vehicle = LevelManager.Instance.GetLevel()!.Vehicle!.Type;
         Assert.Equal(after + 1 >= 5 ? VehicleTypeOf(3) : VehicleTypeOf(0), vehicle);
+    }
+
+    [Fact]
+    public void The_board_follows_a_skipped_level()
+    {
+        using var w = World(2);
+        w.World.Seconds(3f);
+        w.Open("1.Level");
+        w.Press("Skip Level");
+        w.World.Seconds(3f);
+        Assert.Equal(w.World.Squad.CurrentOrder, PlayerPrefs.GetInt(Haulers.Leaderboard.LeaderboardScroller.PlayerLastRankPref));
+        Assert.Equal(LevelManager.Instance!.GetTotalRivalCount() - 3, w.World.Squad.CurrentOrder);
     }
 
     static Haulers.Squad.VehicleType VehicleTypeOf(int n) => (Haulers.Squad.VehicleType)n;
