@@ -12,7 +12,6 @@ public abstract class PrefStoreBase : IPrefStore
     readonly Dictionary<string, PrefValue> _map = new(StringComparer.Ordinal);
     readonly Stack<PrefSnapshot> _spareSnapshots = new();
     bool _dirty;
-    HashSet<string>? _wrongTypeWarned;
     long _sequence;
     float _sinceFlush = FlushInterval;
 
@@ -140,19 +139,21 @@ public abstract class PrefStoreBase : IPrefStore
             if (_spareSnapshots.Count < 4) _spareSnapshots.Push(snapshot);
     }
 
+    internal bool TryGetRaw(string key, out PrefValue value)
+    {
+        lock (_gate) return _map.TryGetValue(key, out value);
+    }
+
+    internal void SetRaw(string key, PrefValue value) => Set(key, value);
+
     bool TryGet(string key, PrefKind kind, out PrefValue value)
     {
         value = default;
         if (key is null) return false;
-        bool warn;
         lock (_gate)
         {
-            if (!_map.TryGetValue(key, out value)) return false;
-            if (value.Kind == kind) return true;
-            warn = (_wrongTypeWarned ??= new HashSet<string>(StringComparer.Ordinal)).Add(key);
+            return _map.TryGetValue(key, out value) && value.Kind == kind;
         }
-        if (warn) Log.Warning($"prefs: \"{key}\" holds a {value} but was read as {kind.ToString().ToLowerInvariant()}; the default is used");
-        return false;
     }
 
     void Set(string key, PrefValue value)

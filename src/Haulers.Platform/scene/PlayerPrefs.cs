@@ -16,6 +16,8 @@ public static class PlayerPrefs
     public static void DeleteAll() => S.DeleteAll();
     /// <summary>Why progress cannot be saved at the moment, in a player's words; null while saving works.</summary>
     public static string? SaveProblem => S.SaveProblem;
+    /// <summary>Keeps the save as loaded aside (once per run), before a bad stored value is replaced.</summary>
+    public static void KeepLoadedCopy() => S.KeepLoadedCopy();
     /// <summary>Asks for a flush to disk now; the write itself happens off the main thread.</summary>
     public static void Save() => S.Save();
 }

@@ -11,6 +11,7 @@ public static class DataManager
         if (string.IsNullOrEmpty(text)) return new T();
         // A damaged stored record must not stop the game; its owner starts again from defaults.
         if (JsonRecords.TryFromJson<T>(text, out var record, out var error) && record is not null) return record;
+        PlayerPrefs.KeepLoadedCopy();
         Log.Error($"Stored record '{key}' could not be read ({error}); using defaults.");
         return new T();
     }

@@ -39,7 +39,8 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
         get => _money;
         set
         {
-            _money = value;
+            // A balance below zero would be saved and shown; no price or income may take it there.
+            _money = Math.Max(0, value);
             SavePref();
         }
     }

@@ -36,6 +36,7 @@ public static class GameRoot
     {
         TextAssets.Register(typeof(GameRoot).Assembly, "Haulers.Resources.");
         GameAssets.Register();
+        StoredKeys.Check(scene.Prefs);
 
         SkyBuilder.BuildCameraAndSun(scene);
         RoadBuilder.Build(scene);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulers.Core;
 using Haulers.Platform;
 
 namespace Haulers.Squad;
@@ -26,6 +27,9 @@ public sealed class DistanceController : Behaviour
     {
         var d = Transform.Position - StartPosition;
         float total = _totalDistance + d.Z;
+        // A NaN or infinite step would be saved and never recover; the distance stays where it last made sense.
+        if (!float.IsFinite(total)) total = _totalDistance;
+        total = Math.Clamp(total, 0f, StoredKeys.MaxDistance);
         PlayerPrefs.SetFloat(DistanceKey, total);
         DistanceEvent?.Invoke(total);
         int metres = (int)total;

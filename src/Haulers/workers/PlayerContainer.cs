@@ -78,6 +78,17 @@ public sealed class PlayerContainer : Behaviour
     {
         var squad = DataManager.GetPref<SquadSerializable>(SquadKey);
         squad.Characters ??= new List<int>();
+        // A worker level outside the table, or more workers than places, cannot be spawned; the rest of the squad can.
+        bool bad = squad.Characters.Count > GameConstants.TotalPlayerCount;
+        foreach (int level in squad.Characters) bad |= level < 0 || level > GameConstants.MaxLevel;
+        if (bad)
+        {
+            PlayerPrefs.KeepLoadedCopy();
+            Log.Warning($"prefs: \"{SquadKey}\" held workers of levels [{string.Join(",", squad.Characters)}], not at most " +
+                        $"{GameConstants.TotalPlayerCount} of levels 0 to {GameConstants.MaxLevel}; the levels are brought into range");
+            squad.Characters = squad.Characters.Take(GameConstants.TotalPlayerCount)
+                .Select(l => Math.Clamp(l, 0, GameConstants.MaxLevel)).ToList();
+        }
         return squad;
     }
 

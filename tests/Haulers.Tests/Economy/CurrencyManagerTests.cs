@@ -73,8 +73,9 @@ public sealed class CurrencyManagerTests : EconomyFixture
     [InlineData(100, 0, 100, false)]
     [InlineData(int.MaxValue - 5, 10, int.MaxValue, true)]
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, true)]
-    [InlineData(int.MinValue + 5, -10, int.MinValue, false)]
-    public void Adding_saves_raises_the_event_and_stops_at_the_32_bit_limits(int balance, int add, int expected, bool pulses)
+    [InlineData(5, -10, 0, false)]
+    [InlineData(0, int.MinValue, 0, false)]
+    public void Adding_saves_raises_the_event_and_stops_at_zero_and_the_32_bit_limit(int balance, int add, int expected, bool pulses)
     {
         var money = Create(balance);
         money.AddMoney(add, "OnHit", 0f);
