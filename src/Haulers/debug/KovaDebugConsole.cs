@@ -1,11 +1,6 @@
 using Haulers.Core;
-using Haulers.Economy;
-using Haulers.Levels;
-using Haulers.Monetization;
 using Haulers.Platform;
-using Haulers.UI;
 using Haulers.Utility;
-using Haulers.Workers;
 
 namespace Haulers.Debugging;
 
