@@ -127,7 +127,33 @@ internal sealed class GameHost : IDisposable, ISceneReloader
         _analytics?.Update();
         Scene.Tick(TickSeconds);
         _prefs.Update(TickSeconds);
+        CollectYoungGarbage();
     }
+
+    /// <summary>The tick, half a second in, at which the start-up garbage is collected.</summary>
+    public const int SettleTick = 30;
+    /// <summary>Bytes allocated between two collections of the young generation the host asks for itself.</summary>
+    public const long YoungBudget = 2 << 20;
+    long _ticks, _allocatedAtCollect;
+
+    // Building the scene leaves tens of megabytes of garbage and young objects; left to the runtime, the first
+    // collection comes minutes into play and stops a tick for 10-15 ms. It is collected while the intro shows.
+    // After that the runtime's young generation may grow to tens of megabytes on a machine with a large cache, and
+    // one collection of it costs about as long; collecting every 2 MB keeps each to about a millisecond.
+    void CollectYoungGarbage()
+    {
+        if (++_ticks == SettleTick)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            _allocatedAtCollect = GC.GetTotalAllocatedBytes();
+        }
+        else if (_ticks > SettleTick && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > YoungBudget)
+        {
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            _allocatedAtCollect = GC.GetTotalAllocatedBytes();
+        }
+    }
+
 
     void AddMarker(Vector3 position)
     {

@@ -18,6 +18,9 @@ internal sealed class TickStats
     long _ticks, _steadyTicks, _steadyBytes;
     double _longestMs;
     long _longestAt;
+    bool _longestCollected;
+    double _longestQuietMs;
+    readonly TimeSpan _pauseAtStart = GC.GetTotalPauseDuration();
     int _gcAtWarm;
 
     public long Ticks => _ticks;
@@ -27,16 +30,19 @@ internal sealed class TickStats
     public void Tick(GameHost host)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
         long start = Stopwatch.GetTimestamp();
         host.Tick();
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        bool collected = GC.CollectionCount(0) != collections;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         _ticks++;
         if (_ticks == WarmTicks) _gcAtWarm = GC.CollectionCount(0);
         if (_ticks <= WarmTicks) return;
         _steadyTicks++;
         _steadyBytes += bytes;
-        if (ms > _longestMs) { _longestMs = ms; _longestAt = _ticks; }
+        if (ms > _longestMs) { _longestMs = ms; _longestAt = _ticks; _longestCollected = collected; }
+        if (!collected && ms > _longestQuietMs) _longestQuietMs = ms;
         _histogram[Math.Min(Bins - 1, (int)(ms * 1000.0 / BinMicros))]++;
     }
 
@@ -49,5 +55,5 @@ internal sealed class TickStats
     }
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"ticks={_ticks} alloc_per_tick_bytes={BytesPerTick:0.0} longest_tick_ms={_longestMs:0.000} longest_at_s={_longestAt * FixedStepClock.Step:0.0} median_tick_us={MedianMicros():0.0} gen0_collections={GC.CollectionCount(0) - _gcAtWarm}");
+        $"ticks={_ticks} alloc_per_tick_bytes={BytesPerTick:0.0} longest_tick_ms={_longestMs:0.000} longest_at_s={_longestAt * FixedStepClock.Step:0.0} longest_had_gc={(_longestCollected ? "yes" : "no")} longest_tick_without_gc_ms={_longestQuietMs:0.000} gc_pause_ms={(GC.GetTotalPauseDuration() - _pauseAtStart).TotalMilliseconds:0.0} median_tick_us={MedianMicros():0.0} gen0_collections={GC.CollectionCount(0) - _gcAtWarm}");
 }
