@@ -11,11 +11,12 @@ namespace Haulers.Leaderboard;
 public static class LeaderboardTexts
 {
     const int CachedRanks = 20002;
+    const int CachedMetresBelowZero = 1000;
     const int CachedMetres = 10000;
     public const string ZeroMetres = "0m";
 
     static readonly string?[] Ranks = new string?[CachedRanks];
-    static readonly string?[] Metres = new string?[CachedMetres];
+    static readonly string?[] Metres = new string?[CachedMetresBelowZero + CachedMetres];
     static CultureInfo? _metresCulture;
 
     public static string Rank(int rank)
@@ -28,13 +29,14 @@ public static class LeaderboardTexts
     public static string GetMoneyText(int value)
     {
         if (value == 0) return ZeroMetres;
-        if ((uint)value >= CachedMetres) return NumberConverter.ConvertToKMB_Format(value) + "m";
+        int slot = value + CachedMetresBelowZero;
+        if ((uint)slot >= (uint)Metres.Length) return NumberConverter.ConvertToKMB_Format(value) + "m";
         // The short format follows the culture's decimal separator; a culture change starts the cache again.
         if (!ReferenceEquals(_metresCulture, CultureInfo.CurrentCulture))
         {
             Array.Clear(Metres);
             _metresCulture = CultureInfo.CurrentCulture;
         }
-        return Metres[value] ??= NumberConverter.ConvertToKMB_Format(value) + "m";
+        return Metres[slot] ??= NumberConverter.ConvertToKMB_Format(value) + "m";
     }
 }
