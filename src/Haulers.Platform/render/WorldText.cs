@@ -5,7 +5,8 @@ namespace Haulers.Platform;
 /// <summary>
 /// A label that hangs over a point of the world and always faces the screen: the window draws
 /// <see cref="Text"/> at a fixed pixel size, centred on <see cref="TryGetScreenPosition"/>, with an outline
-/// of <see cref="OutlineWidth"/> pixels when that is above 0. It is hidden when its point is behind the camera.
+/// of <see cref="OutlineWidth"/> pixels when that is above 0. It is hidden when its point is behind the camera
+/// or while <see cref="Clipped"/> is set.
 /// </summary>
 public sealed class WorldText : Behaviour
 {
@@ -23,6 +24,8 @@ public sealed class WorldText : Behaviour
     public Vector3 Offset;
     /// <summary>Added in pixels after projecting (y grows downwards).</summary>
     public Vector2 ScreenOffset;
+    /// <summary>Set for a frame by the scene when the label would be cut by the window's edge or hidden under a screen.</summary>
+    public bool Clipped;
 
     /// <summary>
     /// Sets the text to <paramref name="format"/> filled with <paramref name="value"/>, building a new
@@ -45,7 +48,7 @@ public sealed class WorldText : Behaviour
     public bool TryGetScreenPosition(Camera? camera, int screenWidth, int screenHeight, out Vector2 position)
     {
         position = default;
-        if (camera is null || string.IsNullOrEmpty(Text) || !IsActiveAndEnabled) return false;
+        if (camera is null || Clipped || string.IsNullOrEmpty(Text) || !IsActiveAndEnabled) return false;
         var s = camera.WorldToScreen(WorldPosition, screenWidth, screenHeight);
         if (s.Z <= camera.NearClip) return false;
         position = new Vector2(s.X, s.Y) + ScreenOffset;

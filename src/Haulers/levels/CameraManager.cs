@@ -16,6 +16,20 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
     Transform? _followTarget;
     CameraSettingsSO? _currentSettings;
 
+    /// <summary>Where the free view ends at the bottom, in window pixels from the top (the upgrade panel's top edge).</summary>
+    public Func<float>? ViewBottom;
+    /// <summary>Room kept between the framed vehicle and the window's sides and the view's bottom, as a share of the window.</summary>
+    public float FrameMargin = 0.03f;
+    public const float MaxPullBack = 40f;
+    const float PullBackLerp = 0.1f;
+
+    SquadUserController? _squad;
+    float _pullBack;
+    readonly Vector3[] _corners = new Vector3[8];
+
+    /// <summary>How far the camera stands back along its view from the preset's place, so the whole vehicle shows.</summary>
+    public float PullBack => _pullBack;
+
     public CameraSettingsSO? CurrentSettings => _currentSettings;
     public bool ShouldFollow => _shouldFollow;
 
@@ -24,7 +38,11 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
     protected override void OnEnable() => CharacterManager.OnCharacterSpawn += OnSquadSpawned;
     protected override void OnDisable() => CharacterManager.OnCharacterSpawn -= OnSquadSpawned;
 
-    void OnSquadSpawned(SquadUserController squad) => SetFollowTarget(squad.Transform);
+    void OnSquadSpawned(SquadUserController squad)
+    {
+        _squad = squad;
+        SetFollowTarget(squad.Transform);
+    }
 
     Camera? Main => Component.IsAlive(_mainCamera) ? _mainCamera : (_mainCamera = Camera.Main);
 
@@ -42,6 +60,7 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
     public void MoveInstant(CameraSettingsSO preset)
     {
         _currentSettings = preset;
+        _pullBack = 0f;
         if (Main is { } cam)
         {
             cam.Transform.Position = preset.Position;
@@ -61,6 +80,7 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
 
     public void ForceSetPosition(Vector3 position)
     {
+        _pullBack = 0f;
         if (Main is { } cam) cam.Transform.Position = position;
     }
 
@@ -115,14 +135,70 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
     {
         if (!_shouldFollow || _followTarget is null || _currentSettings is null || Main is not { } cam) return;
         if (_followTarget.GameObject.IsDestroyed) { _followTarget = null; return; }
-        var p = cam.Transform.Position;
+        var rotation = _currentSettings.Rotation;
+        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        // The follow rule moves the rig; the pull-back on top of it is taken off first and put on again after.
+        var p = cam.Transform.Position - back * _pullBack;
         var t = _followTarget.Position;
         var o = _currentSettings.Offset;
-        cam.Transform.Position = new Vector3(
+        var rig = new Vector3(
             GetTargetPos(p.X, o.X, t.X, _currentSettings.AxisX),
             GetTargetPos(p.Y, o.Y, t.Y, _currentSettings.AxisY),
             GetTargetPos(p.Z, o.Z, t.Z, _currentSettings.AxisZ));
-        cam.Transform.Rotation = _currentSettings.Rotation;
+        float needed = NeededPullBack(cam, rig, rotation);
+        _pullBack += (needed - _pullBack) * PullBackLerp;
+        cam.Transform.Position = rig + back * _pullBack;
+        cam.Transform.Rotation = rotation;
+    }
+
+    /// <summary>
+    /// The least distance back along the view at which the player's whole vehicle lies inside the window's
+    /// sides and above <see cref="ViewBottom"/>; stepping back only draws every point towards the view's middle.
+    /// </summary>
+    public float NeededPullBack(Camera cam, Vector3 rig, Quaternion rotation)
+    {
+        if (_squad is not { IsDestroyed: false } || _squad.VehicleController?.ActiveModel is not { } model) return 0f;
+        if (!model.GameObject.ActiveInHierarchy) return 0f;
+        var tr = model.Transform;
+        for (int c = 0; c < 8; c++)
+            _corners[c] = tr.TransformPoint(new Vector3(
+                (c & 1) == 0 ? model.LocalMin.X : model.LocalMax.X,
+                (c & 2) == 0 ? model.LocalMin.Y : model.LocalMax.Y,
+                (c & 4) == 0 ? model.LocalMin.Z : model.LocalMax.Z));
+        int w = Screen.Width, h = Screen.Height;
+        if (w <= 0 || h <= 0) return 0f;
+        float bottom = ViewBottom?.Invoke() ?? h;
+        if (!float.IsFinite(bottom) || bottom <= 0f || bottom > h) bottom = h;
+        var frame = new FrameLimits(w, h, FrameMargin * w, bottom - FrameMargin * h, cam.FieldOfView, cam.NearClip);
+        var inverse = Quaternion.Inverse(rotation);
+        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        if (Fits(frame, rig, back, inverse, 0f)) return 0f;
+        if (!Fits(frame, rig, back, inverse, MaxPullBack)) return MaxPullBack;
+        float lo = 0f, hi = MaxPullBack;
+        for (int i = 0; i < 14; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Fits(frame, rig, back, inverse, mid)) hi = mid; else lo = mid;
+        }
+        return hi;
+    }
+
+    readonly record struct FrameLimits(int Width, int Height, float Side, float Bottom, float FieldOfView, float Near);
+
+    bool Fits(in FrameLimits f, Vector3 rig, Vector3 back, Quaternion inverse, float pull)
+    {
+        var position = rig + back * pull;
+        float focal = 1f / MathF.Tan(f.FieldOfView * MathUtil.Deg2Rad / 2f);
+        float aspect = (float)f.Width / f.Height;
+        foreach (var corner in _corners)
+        {
+            var v = Vector3.Transform(corner - position, inverse);
+            if (v.Z <= f.Near) return false;
+            float x = ((focal / aspect) * v.X / v.Z * 0.5f + 0.5f) * f.Width;
+            float y = (1f - (focal * v.Y / v.Z * 0.5f + 0.5f)) * f.Height;
+            if (x < f.Side || x > f.Width - f.Side || y > f.Bottom) return false;
+        }
+        return true;
     }
 
     public static float GetTargetPos(float camPos, float offset, float followPos, FollowAxis axis)

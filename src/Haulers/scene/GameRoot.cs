@@ -68,6 +68,8 @@ public static class GameRoot
         var cameras = managers.AddComponent<CameraManager>();
         AdsBuilder.Build(scene, managers, game);
         cameras.m_cameraSettings = CameraPresets.All();
+        cameras.ViewBottom = UpgradePanelBuilder.PanelTop;
+        managers.AddComponent<WorldLabelGuard>().ViewBottom = UpgradePanelBuilder.PanelTop;
 
         var world = scene.CreateObject("Level");
         var rivalMarker = scene.CreateObject("RivalMarker", world.Transform);

@@ -23,6 +23,8 @@ public static class SquadBuilder
     static readonly Vector3 DefaultHitch = VehicleModelFactory.DefaultConnection;
     static readonly Vector3 RopeTargetOffset = new(0f, 1.02f, 0.42f);
     const float CalmSlack = 1.08f;
+    /// <summary>The player's rank and distance stand left of the squad: the earnings rise on its right.</summary>
+    const float LabelX = -2.2f;
 
     public static SquadUserController BuildPlayer(Scene scene, Transform? parent)
     {
@@ -35,7 +37,7 @@ public static class SquadBuilder
         squad.m_distanceController = root.AddComponent<DistanceController>();
         Assemble(scene, root, squad, isPlayer: true);
         var distance = scene.CreateObject("DistanceLabel", root.Transform).AddComponent<WorldText>();
-        distance.Transform.LocalPosition = new Vector3(0f, 3.1f, RowZ[1]);
+        distance.Transform.LocalPosition = new Vector3(LabelX, 3.1f, RowZ[1]);
         distance.FontSize = 26;
         distance.Color = new Color(1f, 1f, 1f);
         squad.m_distanceController.m_distanceText = distance;
@@ -106,7 +108,7 @@ public static class SquadBuilder
         for (int i = 0; i < Places; i++) roster.Players[i] = WorkerBuilder.Build(scene, root.Transform, "Worker" + i);
 
         var rank = scene.CreateObject("RankLabel", root.Transform).AddComponent<WorldText>();
-        rank.Transform.LocalPosition = new Vector3(0f, 3.7f, RowZ[1]);
+        rank.Transform.LocalPosition = new Vector3(isPlayer ? LabelX : 0f, 3.7f, RowZ[1]);
         rank.FontSize = 40;
         rank.Color = isPlayer ? new Color(1f, 0.86f, 0.2f) : new Color(1f, 0.45f, 0.4f);
         squad.m_levelText = rank;

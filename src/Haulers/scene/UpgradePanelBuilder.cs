@@ -72,6 +72,18 @@ public static class UpgradePanelBuilder
         return panel;
     }
 
+    /// <summary>The top edge of the shown panel's buttons in window pixels from the top; the window's height while it is hidden.</summary>
+    public static float PanelTop()
+    {
+        var panel = UiManager.Exists ? UiManager.Get<IncrementalCanvasController>() : null;
+        if (panel is null || !panel.IsShown) return Screen.Height;
+        float top = Screen.Height;
+        var buttons = panel.m_buttons;
+        for (int i = 0; i < buttons.Length; i++)
+            if (buttons[i]?.m_button is { } button) top = Math.Min(top, button.RectTransform.ScreenRect.Y);
+        return top;
+    }
+
     /// <summary>The level manager's seam: shows or hides the panel.</summary>
     public static void SetPanelVisible(bool visible)
     {

@@ -60,12 +60,29 @@ public static class VehicleModelFactory
         model.Serializable = new VehicleSerializable { Type = type };
 
         var body = scene.CreateObject("Body", root.Transform);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        void Hold(Vector3 center, Vector3 size, Quaternion rotation)
+        {
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f) * size;
+                var p = center + Vector3.Transform(corner, rotation);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
         foreach (var part in design.Parts)
         {
             if (!part.ShownOn(variant)) continue;
             var t = Primitives.Block(scene, body.Transform, part.Paint + " " + part.Shape, part.Shape, part.Center, part.Size, palette.Resolve(part.Paint));
             t.LocalRotation = part.Rotation;
+            Hold(part.Center, part.Size, part.Rotation);
         }
+        foreach (var axle in design.Axles)
+            Hold(new Vector3(0f, axle.Radius, axle.Z), new Vector3(2f * axle.HalfTrack + axle.Width, 2f * axle.Radius, 2f * axle.Radius), Quaternion.Identity);
+        model.LocalMin = min.X <= max.X ? min : Vector3.Zero;
+        model.LocalMax = min.X <= max.X ? max : Vector3.Zero;
         model.m_body = body;
 
         int n = 0;

@@ -11,7 +11,18 @@ public sealed class SquadRivalController : SquadController
     const float PreviousShare = 0.2f;
     const float LeftBehindDistance = 60f;
 
-    public bool IsPrevious;
+    bool _isPrevious;
+
+    /// <summary>Passed by the player. Its rank label goes: it would only trail off the side of the window.</summary>
+    public bool IsPrevious
+    {
+        get => _isPrevious;
+        set
+        {
+            _isPrevious = value;
+            if (m_levelText is not null) m_levelText.Enabled = !value;
+        }
+    }
 
     SquadUserController? _user;
     Camera? _main;

@@ -10,5 +10,8 @@ public sealed class VehicleModel : Behaviour
     public GameObject? m_body;
     public GameObject? m_connectionBlock;
 
+    /// <summary>The corners of the box that holds the whole model, in the model's own frame.</summary>
+    public System.Numerics.Vector3 LocalMin, LocalMax;
+
     public VehicleType Model => Serializable.Type;
 }

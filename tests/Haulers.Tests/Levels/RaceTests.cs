@@ -65,6 +65,9 @@ public class RaceTests
         Assert.Equal("7th", w.Squad.m_levelText!.Text);
         Assert.True(first.IsPrevious);
         Assert.Equal(8, first.CurrentOrder);
+        // A passed rival's rank would only trail off the side of the window.
+        Assert.False(first.m_levelText!.IsActiveAndEnabled);
+        Assert.True(Rivals.currentRival!.m_levelText!.IsActiveAndEnabled);
         Assert.Equal(basePower * 0.2f, first.RawSquadPower, 3);
         var next = Rivals.currentRival!;
         Assert.NotSame(first, next);

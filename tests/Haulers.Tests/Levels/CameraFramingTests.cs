@@ -1,0 +1,73 @@
+using System.Numerics;
+using Haulers.Levels;
+using Haulers.Platform;
+using Haulers.SceneBuild;
+using Haulers.Squad;
+using Haulers.UI;
+
+namespace Haulers.Tests.Levels;
+
+/// <summary>Whatever the player pulls, the camera keeps all of it in the window and above the upgrade panel.</summary>
+public class CameraFramingTests
+{
+    public static TheoryData<VehicleType, int, int> EveryVehicleAtBothShapes()
+    {
+        var data = new TheoryData<VehicleType, int, int>();
+        foreach (var type in Enum.GetValues<VehicleType>())
+        {
+            data.Add(type, 540, 960);
+            data.Add(type, 1280, 720);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryVehicleAtBothShapes))]
+    public void The_whole_vehicle_stays_in_view_above_the_panel(VehicleType type, int width, int height)
+    {
+        using var w = new TestWorld(p => p.SetInt("TapPref", 0));
+        w.Scene.Input.ScreenWidth = width;
+        w.Scene.Input.ScreenHeight = height;
+        w.Step();
+        w.Squad.VehicleController!.UserInitVehicle(new VehicleSerializable { Type = type, Weight = 10 });
+        w.Seconds(3f);
+
+        var model = w.Squad.VehicleController.ActiveModel!;
+        Assert.Equal(type, model.Model);
+        float panelTop = UpgradePanelBuilder.PanelTop();
+        Assert.True(panelTop < height, "the panel is up");
+        var camera = Camera.Main!;
+        for (int c = 0; c < 8; c++)
+        {
+            var local = new Vector3((c & 1) == 0 ? model.LocalMin.X : model.LocalMax.X,
+                (c & 2) == 0 ? model.LocalMin.Y : model.LocalMax.Y, (c & 4) == 0 ? model.LocalMin.Z : model.LocalMax.Z);
+            var s = camera.WorldToScreen(model.Transform.TransformPoint(local), width, height);
+            Assert.True(s.Z > 0f);
+            Assert.InRange(s.X, 0f, width);
+            Assert.InRange(s.Y, 0f, panelTop);
+        }
+    }
+
+    [Fact]
+    public void A_big_vehicle_moves_the_camera_back_gradually()
+    {
+        using var w = new TestWorld(p => p.SetInt("TapPref", 0));
+        w.Seconds(2f);
+        float first = CameraManager.Instance!.PullBack;
+        w.Squad.VehicleController!.UserInitVehicle(new VehicleSerializable { Type = VehicleType.Wolf, Weight = 10 });
+        w.Seconds(0.7f);
+        float part = CameraManager.Instance.PullBack;
+        w.Seconds(3f);
+        Assert.InRange(part, first + 0.01f, CameraManager.Instance.PullBack - 0.01f);
+    }
+
+    [Fact]
+    public void A_label_that_the_window_edge_or_the_panel_would_cut_is_left_out()
+    {
+        var half = new Vector2(50f, 12f);
+        Assert.False(WorldLabelGuard.IsCut(new Vector2(270f, 300f), half, 540, 780f));
+        Assert.True(WorldLabelGuard.IsCut(new Vector2(30f, 300f), half, 540, 780f));
+        Assert.True(WorldLabelGuard.IsCut(new Vector2(520f, 300f), half, 540, 780f));
+        Assert.True(WorldLabelGuard.IsCut(new Vector2(270f, 775f), half, 540, 780f));
+    }
+}
