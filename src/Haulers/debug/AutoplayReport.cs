@@ -10,8 +10,15 @@ public static class AutoplayReport
     static readonly int[] PassMarks = { 1, 5, 10, 20, 50, 100 };
     static readonly int[] MoneyTimes = { 60, 300, 1800, 3600 };
 
+    static readonly int[] PassTimes = { 600, 3000, 6000 };
+    static int _skillsCast;
+
     public static void Attach(AutoplayBot bot)
     {
+        _skillsCast = 0;
+        Skills.SkillAnalytics.OnEvent += (name, _, _) => { if (name == Skills.SkillAnalytics.Casted) _skillsCast++; };
+        foreach (int t in PassTimes)
+            bot.AddMilestone(now => now >= t ? $"rivals passed after {t / 60} min: {Level}" : null);
         bot.AddMilestone(_ => Money >= 100 ? "first 100 money" : null);
         foreach (int t in MoneyTimes)
             bot.AddMilestone(now => now >= t ? $"money after {t}s: {Money} (level {Level}, workers {Workers})" : null);
@@ -50,7 +57,7 @@ public static class AutoplayReport
     /// <summary>One line for the end of a headless run.</summary>
     public static string Summary() =>
         $"money={Money} level={Level + 1} workers={Workers} best_worker={BestWorker} " +
-        $"rivals_started={Levels.LevelManager.Instance?.GetTotalPassedRival() ?? 0}" + AdCounts();
+        $"rivals_started={Levels.LevelManager.Instance?.GetTotalPassedRival() ?? 0} skills_cast={_skillsCast}" + AdCounts();
 
     static string AdCounts()
     {

@@ -46,6 +46,7 @@ public static class GameRoot
         LeaderboardBuilder.Build(scene);
         AchievementsBuilder.BuildBanner(scene, UpgradePanelBuilder.UiRoot(scene));
         var achievements = AchievementsBuilder.CreateKinds();
+        SkillScreensBuilder.Build(scene, UpgradePanelBuilder.UiRoot(scene));
         BuildFloatingTexts(scene);
         SaveNoticeBuilder.Build(scene);
 
@@ -58,6 +59,7 @@ public static class GameRoot
         managers.AddComponent<KovaDebugConsole>();
         managers.AddComponent<TapManager>();
         managers.AddComponent<TimeManager>();
+        managers.AddComponent<SkillManager>().SkillHolderSo = SkillHolderSO.CreateDefault();
         managers.AddComponent<CurrencyManager>().IncomeSource = new PlayerIncomeSource();
         managers.AddComponent<IncrementalManager>();
         var levels = managers.AddComponent<LevelManager>();
@@ -80,6 +82,7 @@ public static class GameRoot
         levels.SpawnRival = (group, pos, order) => RivalManager.Instance?.SpawnRival(group, pos, order);
         levels.ShowSuccessScreen = () => UiManager.Get<SuccessCanvasController>()?.Show(null);
         levels.SetUpgradePanelVisible = UpgradePanelBuilder.SetPanelVisible;
+        levels.ShowSkillOffer = group => SkillManager.Instance?.ShowOffer(group);
         foreach (var screen in scene.AllOfType<SuccessCanvasController>())
         {
             var success = (SuccessCanvasController)screen;
@@ -99,12 +102,14 @@ public static class GameRoot
         game.AddStartupStep("start level", () => LevelManager.Instance?.InitLevel());
         game.AddStartupStep("start play clock", () => TimeManager.Instance?.Initialize());
         game.AddStartupStep("show intro", ScreensBuilder.ShowIntro);
+        game.AddStartupStep("initialise skills", () => SkillManager.Instance?.Initialize());
         game.AddStartupStep("ad event handler", AdsBuilder.InitializeEventHandler);
 
         if (options.Autoplay)
         {
             AutoplayReport.Attach(managers.AddComponent<AutoplayBot>());
             managers.AddComponent<AutoplayBuyer>();
+            managers.AddComponent<AutoplaySkills>();
         }
         managers.SetActive(true);
     }

@@ -36,6 +36,11 @@ public static class SquadBuilder
         squad.m_upgradeController.m_userController = squad;
         squad.m_distanceController = root.AddComponent<DistanceController>();
         Assemble(scene, root, squad, isPlayer: true);
+        var skills = root.AddComponent<SquadSkillController>();
+        skills.m_upgradeController = squad.m_upgradeController;
+        skills.m_playerContainer = squad.m_playerContainer;
+        skills.m_cheerleaderController = CheerleaderBuilder.Build(scene, root.Transform);
+        skills.m_mercenaryLook = CheerleaderBuilder.MercenaryLook();
         var distance = scene.CreateObject("DistanceLabel", root.Transform).AddComponent<WorldText>();
         distance.Transform.LocalPosition = new Vector3(LabelX, 3.1f, RowZ[1]);
         distance.FontSize = 26;
@@ -105,7 +110,7 @@ public static class SquadBuilder
             areas.StandingAreas[i] = new StandingArea(i, stands[i]) { RopeController = ropes[i % 3] };
 
         roster.Players = new PlayerController[Places];
-        for (int i = 0; i < Places; i++) roster.Players[i] = WorkerBuilder.Build(scene, root.Transform, "Worker" + i);
+        for (int i = 0; i < Places; i++) roster.Players[i] = WorkerBuilder.Build(scene, root.Transform, "Worker" + i, withRides: isPlayer);
 
         var rank = scene.CreateObject("RankLabel", root.Transform).AddComponent<WorldText>();
         rank.Transform.LocalPosition = new Vector3(isPlayer ? LabelX : 0f, 3.7f, RowZ[1]);

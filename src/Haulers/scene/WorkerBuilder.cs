@@ -7,7 +7,7 @@ namespace Haulers.SceneBuild;
 /// <summary>One pooled worker: the figure, its animator, rope hold point, trail, dust and upgrade effects.</summary>
 public static class WorkerBuilder
 {
-    public static PlayerController Build(Scene scene, Transform parent, string name)
+    public static PlayerController Build(Scene scene, Transform parent, string name, bool withRides = true)
     {
         var go = scene.CreateObject(name, parent);
         var animator = go.AddComponent<Animator>();
@@ -45,7 +45,8 @@ public static class WorkerBuilder
         worker.m_ropeTarget = ropeTarget;
         worker.m_powerUpParticle = Burst(scene, go.Transform, "PowerUp", new Color(1f, 0.35f, 0.2f), upward: 4f);
         worker.m_incomeParticle = Burst(scene, go.Transform, "IncomeUp", new Color(0.3f, 1f, 0.35f), upward: 3f);
-        worker.m_vehicles = VehicleProps(scene, go.Transform);
+        // Only the player's workers ever ride; rivals carry no hidden rides.
+        if (withRides) worker.m_vehicles = VehicleProps(scene, go.Transform);
         go.SetActive(false);
         return worker;
     }
@@ -88,31 +89,6 @@ public static class WorkerBuilder
         return p;
     }
 
-    /// <summary>Small rides for the vehicle skill, by grade: a scooter, a kart, a quad bike.</summary>
-    static GameObject[] VehicleProps(Scene scene, Transform parent)
-    {
-        var colors = new[] { new Color(0.2f, 0.6f, 1f), new Color(1f, 0.3f, 0.3f), new Color(0.95f, 0.8f, 0.1f) };
-        var props = new GameObject[colors.Length];
-        for (int g = 0; g < props.Length; g++)
-        {
-            var prop = scene.CreateObject("Ride" + g, parent);
-            var deck = scene.CreateObject("Deck", prop.Transform);
-            deck.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-            deck.Transform.LocalScale = new Vector3(0.6f + 0.15f * g, 0.15f, 1.0f + 0.2f * g);
-            deck.AddComponent<MeshRenderer>().Color = colors[g];
-            for (int w = 0; w < 2 + 2 * Math.Min(g, 1); w++)
-            {
-                var wheel = scene.CreateObject("Wheel", prop.Transform);
-                float side = w % 2 == 0 ? -1f : 1f;
-                float z = w < 2 ? 0.45f : -0.45f;
-                wheel.Transform.LocalPosition = g == 0 ? new Vector3(0f, 0.15f, side * 0.45f) : new Vector3(side * 0.4f, 0.15f, z);
-                wheel.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, 90f);
-                wheel.Transform.LocalScale = new Vector3(0.3f, 0.12f, 0.3f);
-                wheel.AddComponent<MeshRenderer>().Color = new Color(0.12f, 0.12f, 0.14f);
-            }
-            prop.SetActive(false);
-            props[g] = prop;
-        }
-        return props;
-    }
+    /// <summary>The rides of the vehicle skill, by grade.</summary>
+    static GameObject[] VehicleProps(Scene scene, Transform parent) => RideBuilder.Build(scene, parent);
 }

@@ -115,7 +115,14 @@ public sealed class SquadUserController : SquadController
         if (m_spawningAreaController is not null) SetActiveRopesByCharacterCount(m_spawningAreaController);
     }
 
-    public void CastNewWorker() => m_playerContainer?.NewWorkerSkill();
+    /// <summary>Takes out the skill's temporary worker by identity, then re-counts the ropes.</summary>
+    public void RemoveWorker(PlayerController worker)
+    {
+        if (m_playerContainer?.RemoveNewWorker(worker) != true) return;
+        if (m_spawningAreaController is not null) SetActiveRopesByCharacterCount(m_spawningAreaController);
+    }
+
+    public PlayerController? CastNewWorker() => m_playerContainer?.NewWorkerSkill();
 
     public SquadSerializable GetSquadPref() => PlayerContainer.LoadDictionary();
 

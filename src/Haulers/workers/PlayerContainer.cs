@@ -99,7 +99,7 @@ public sealed class PlayerContainer : Behaviour
         return null;
     }
 
-    public void SpawnCharacter(int level, StandingArea? standingArea, bool isMerge, Action? onComplete, bool isMercenary)
+    public PlayerController? SpawnCharacter(int level, StandingArea? standingArea, bool isMerge, Action? onComplete, bool isMercenary)
     {
         ApplyBaseLevelRule(level);
         var worker = FreeWorker();
@@ -107,7 +107,7 @@ public sealed class PlayerContainer : Behaviour
         {
             standingArea?.SetFreeStandingPosition(true);
             Log.Warning($"Roster '{Name}' has no free worker or place for a level {level} worker.");
-            return;
+            return null;
         }
         worker.SetIsMercenary(isMercenary);
         worker.SetStandingArea(standingArea);
@@ -131,6 +131,7 @@ public sealed class PlayerContainer : Behaviour
         PushPower();
         ReorderPlayers();
         OnPlayerSpawnLevel?.Invoke(level);
+        return worker;
     }
 
     void ApplyBaseLevelRule(int level)
@@ -198,8 +199,20 @@ public sealed class PlayerContainer : Behaviour
         return Math.Clamp(best + 1, 0, GameConstants.MaxLevel);
     }
 
-    public void NewWorkerSkill() =>
+    /// <summary>The skill's temporary worker; none when the squad has no free place.</summary>
+    public PlayerController? NewWorkerSkill() =>
         SpawnCharacter(GetSpawnedNewLevel(), m_spawningAreaController?.GetFreeStandingArea(true), false, null, true);
+
+    /// <summary>Takes out exactly this temporary worker, if it is still in the squad.</summary>
+    public bool RemoveNewWorker(PlayerController worker)
+    {
+        if (!worker.IsMercenary || !_active.Contains(worker)) return false;
+        worker.SetIsMercenary(false);
+        RemovePlayer(worker);
+        ReorderPlayers();
+        PushPower();
+        return true;
+    }
 
     public void RemoveNewWorker()
     {
@@ -217,8 +230,10 @@ public sealed class PlayerContainer : Behaviour
 
     public void Merge()
     {
-        if (!_isMergeExist || !_playerDic.TryGetValue(_mergeLevel, out var list) || list.Count < GameConstants.MergeCount) return;
-        var three = list.Take(GameConstants.MergeCount).ToList();
+        if (!_isMergeExist || !_playerDic.TryGetValue(_mergeLevel, out var list)) return;
+        // A temporary worker leaves with its skill, so it never goes into a permanent one.
+        var three = list.Where(w => !w.IsMercenary).Take(GameConstants.MergeCount).ToList();
+        if (three.Count < GameConstants.MergeCount) return;
         _isMergeExist = false;
         m_mergeController?.MergeCharacters(three);
     }
@@ -375,7 +390,7 @@ public sealed class PlayerContainer : Behaviour
     {
         foreach (var pair in _playerDic)
         {
-            if (pair.Value.Count >= GameConstants.MergeCount && pair.Key < GameConstants.MaxLevel)
+            if (PermanentCount(pair.Value) >= GameConstants.MergeCount && pair.Key < GameConstants.MaxLevel)
             {
                 _mergeLevel = pair.Key;
                 _isMergeExist = true;
@@ -383,6 +398,14 @@ public sealed class PlayerContainer : Behaviour
             }
         }
         _isMergeExist = false;
+    }
+
+    static int PermanentCount(List<PlayerController> workers)
+    {
+        int n = 0;
+        foreach (var w in workers)
+            if (!w.IsMercenary) n++;
+        return n;
     }
 
     List<PlayerController> ListOf(int level)

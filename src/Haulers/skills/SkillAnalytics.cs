@@ -1,0 +1,48 @@
+using System.Globalization;
+using Haulers.Core;
+using Haulers.Platform;
+
+namespace Haulers.Skills;
+
+/// <summary>
+/// The skills' four analytics events, with the parameters the catalogue sends. Listeners (the
+/// analytics services) hear each event with its game level and parameters.
+/// </summary>
+public static class SkillAnalytics
+{
+    public const string Casted = "skill_casted";
+    public const string LevelUp = "skill_level_up";
+    public const string End = "skill_end";
+    public const string OfferResult = "skill_offer_result";
+
+    /// <summary>(event name, game level, parameters by key).</summary>
+    public static event Action<string, int, KeyValuePair<string, string>[]>? OnEvent;
+
+    public static void SkillCasted(Skill s) => SendSkill(Casted, s);
+    public static void SkillLeveledUp(Skill s) => SendSkill(LevelUp, s);
+    public static void SkillEnd(Skill s) => SendSkill(End, s);
+
+    public static void SkillOfferResult(Skill accepted, Skill rejected) => Send(OfferResult,
+    [
+        new("accepted_skill_type", accepted.SkillType.ToString()),
+        new("accepted_skill_level", Level(accepted)),
+        new("rejected_skill_type", rejected.SkillType.ToString()),
+        new("rejected_skill_level", Level(rejected)),
+    ]);
+
+    static void SendSkill(string name, Skill s) => Send(name,
+    [
+        new("skill_type", s.SkillType.ToString()),
+        new("skill_level", Level(s)),
+    ]);
+
+    static string Level(Skill s) => s.GetLevel().ToString(CultureInfo.InvariantCulture);
+
+    static void Send(string name, KeyValuePair<string, string>[] parameters)
+    {
+        int level = (Scene.HasCurrent ? Scene.Current.FindFirst<GameManager>() : null)?.GetLevel() ?? 0;
+        OnEvent?.Invoke(name, level, parameters);
+    }
+
+    public static void ClearEvents() => OnEvent = null;
+}

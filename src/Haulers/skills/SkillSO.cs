@@ -1,0 +1,11 @@
+using Haulers.Platform;
+
+namespace Haulers.Skills;
+
+/// <summary>A data asset holding one skill object.</summary>
+public sealed class SkillSO : DataAsset
+{
+    public Skill? Skill;
+
+    public SkillType? Type => Skill?.SkillType;
+}
