@@ -1,5 +1,6 @@
 using System.Numerics;
-using Haulers.Economy;
+using Haulers.Leaderboard;
+using Haulers.Monetization;
 using Haulers.Platform;
 using Haulers.Skills;
 using Haulers.UI;
@@ -91,6 +92,8 @@ public static class SkillScreensBuilder
         badge.GetComponent<Image>()!.Rounded = 29f;
         UiBuild.Label(badge, "Ad", "AD", 34f, Color.White, 3f).OutlineColor = UiPalette.GreenDeep;
         badge.AddComponent<ButtonAnimator>();
+        var rewarded = badge.AddComponent<KovaRewardedButton>();
+        rewarded.m_button = badge;
         badge.GameObject.SetActive(false);
 
         var controller = go.AddComponent<SkillActiveButtonController>();
@@ -100,7 +103,7 @@ public static class SkillScreensBuilder
         controller.m_activeFillImage = active;
         controller.m_passiveFillImage = passive;
         controller.m_rewardedImage = badge.GameObject;
-        controller.m_rewardedButton = badge;
+        controller.m_rewardedButton = rewarded;
         return controller;
     }
 
@@ -137,22 +140,25 @@ public static class SkillScreensBuilder
         var offer = UiBuild.AddConfigured<SkillOfferUIController>(canvas.GameObject, c =>
         {
             c.m_components = cards;
-            c.m_claimAllButton = both;
-            c.OtherScreens = OtherScreens;
+            var claimAll = both.AddComponent<KovaRewardedButton>();
+            claimAll.m_button = both;
+            c.m_claimAllButton = claimAll;
+            c.SetOtherScreensVisible = SetOtherScreensVisible;
         });
         offer.HideImmediately();
         return offer;
     }
 
-    static IEnumerable<CanvasController?> OtherScreens()
+    static void SetOtherScreensVisible(bool visible)
     {
-        yield return UiManager.Get<IncrementalCanvasController>();
-        yield return UiManager.Get<TopBarCanvasController>();
-        foreach (var extra in ExtraScreensToHide) yield return extra();
+        UpgradePanelBuilder.SetPanelVisible(visible);
+        var topBar = UiManager.Exists ? UiManager.Get<TopBarCanvasController>() : null;
+        if (visible) topBar?.Show(null);
+        else topBar?.Hide();
+        var board = LeaderboardScroller.Exists ? LeaderboardScroller.Instance : null;
+        if (visible) board?.Show();
+        else board?.Hide();
     }
-
-    /// <summary>Screens added by other parts of the game that step aside for the offer (the leaderboard).</summary>
-    public static readonly List<Func<CanvasController?>> ExtraScreensToHide = new();
 
     static SkillButtonComponent Card(Component parent, string name, Vector2 position)
     {

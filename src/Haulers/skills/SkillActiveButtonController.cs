@@ -24,11 +24,10 @@ public sealed class SkillActiveButtonController : Behaviour
     public SkillFillImageComponent? m_passiveFillImage;
     public SkillFillImageComponent? m_activeFillImage;
     public GameObject? m_rewardedImage;
-    public Button? m_rewardedButton;
+    public KovaRewardedButton? m_rewardedButton;
 
     Skill? _currentSkill;
     bool _skillRewardedEnable = true;
-    bool _rewardedPending;
 
     readonly Action _enablePassive;
     readonly Action _enableActive;
@@ -36,6 +35,7 @@ public sealed class SkillActiveButtonController : Behaviour
     readonly Action<float> _updatePassive;
     readonly Action<int> _setLevelText;
     readonly Action<SkillUIItem> _setSprite;
+    readonly Action _rewardedCast;
 
     public SkillActiveButtonController()
     {
@@ -45,6 +45,7 @@ public sealed class SkillActiveButtonController : Behaviour
         _updatePassive = UpdatePassive;
         _setLevelText = SetLevelText;
         _setSprite = SetSprite;
+        _rewardedCast = RewardedCast;
     }
 
     public Skill? CurrentSkill => _currentSkill;
@@ -161,19 +162,14 @@ public sealed class SkillActiveButtonController : Behaviour
     public void InitRewardedButton()
     {
         EnableRewardedView(true);
-        _rewardedPending = false;
         var type = _currentSkill?.SkillType == SkillType.Cheerleader ? RewardType.CheerleaderSkill : RewardType.ScooterSkill;
-        m_rewardedButton?.OnClick.SetListener(() =>
-        {
-            if (_rewardedPending) return;
-            _rewardedPending = true;
-            SkillRewarded.Show(type, null, () => _rewardedPending = false, () =>
-            {
-                _rewardedPending = false;
-                // A video that ends after the cooldown has ended on its own casts nothing more.
-                if (_currentSkill?.State == SkillState.CoolingDown) OnClicked(true);
-            });
-        });
+        m_rewardedButton?.Init(type, _rewardedCast, null);
+    }
+
+    // A video that ends after the cooldown ran out on its own casts nothing more.
+    void RewardedCast()
+    {
+        if (_currentSkill?.State == SkillState.CoolingDown) OnClicked(true);
     }
 
     public void UpdatePassive(float ratio)

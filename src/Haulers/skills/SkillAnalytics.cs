@@ -1,12 +1,13 @@
 using System.Globalization;
 using Haulers.Core;
+using Haulers.Monetization;
 using Haulers.Platform;
 
 namespace Haulers.Skills;
 
 /// <summary>
-/// The skills' four analytics events, with the parameters the catalogue sends. Listeners (the
-/// analytics services) hear each event with its game level and parameters.
+/// The skills' four analytics events: each goes to the catalogue (<see cref="KovaEvent"/>) and to
+/// in-game listeners (the autoplay report), with its game level and parameters.
 /// </summary>
 public static class SkillAnalytics
 {
@@ -18,11 +19,31 @@ public static class SkillAnalytics
     /// <summary>(event name, game level, parameters by key).</summary>
     public static event Action<string, int, KeyValuePair<string, string>[]>? OnEvent;
 
-    public static void SkillCasted(Skill s) => SendSkill(Casted, s);
-    public static void SkillLeveledUp(Skill s) => SendSkill(LevelUp, s);
-    public static void SkillEnd(Skill s) => SendSkill(End, s);
+    public static void SkillCasted(Skill s)
+    {
+        KovaEvent.SkillCasted(s.SkillType, s.GetLevel());
+        SendSkill(Casted, s);
+    }
 
-    public static void SkillOfferResult(Skill accepted, Skill rejected) => Send(OfferResult,
+    public static void SkillLeveledUp(Skill s)
+    {
+        KovaEvent.SkillLeveledUp(s.SkillType, s.GetLevel());
+        SendSkill(LevelUp, s);
+    }
+
+    public static void SkillEnd(Skill s)
+    {
+        KovaEvent.SkillEnd(s.SkillType, s.GetLevel());
+        SendSkill(End, s);
+    }
+
+    public static void SkillOfferResult(Skill accepted, Skill rejected)
+    {
+        KovaEvent.SkillOfferResult(accepted.SkillType, accepted.GetLevel(), rejected.SkillType, rejected.GetLevel());
+        SendOfferResult(accepted, rejected);
+    }
+
+    static void SendOfferResult(Skill accepted, Skill rejected) => Send(OfferResult,
     [
         new("accepted_skill_type", accepted.SkillType.ToString()),
         new("accepted_skill_level", Level(accepted)),

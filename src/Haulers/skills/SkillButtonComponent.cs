@@ -15,6 +15,9 @@ public sealed class SkillButtonComponent : Behaviour
 
     Skill? _skill;
 
+    /// <summary>When it answers true a tap does nothing (the offer's take-both video is playing).</summary>
+    public Func<bool>? IsBlocked;
+
     public Skill? Skill => _skill;
     /// <summary>What the last tap on this card gave (the income skill stands in for one no longer available).</summary>
     public Skill? LastPicked { get; private set; }
@@ -32,6 +35,7 @@ public sealed class SkillButtonComponent : Behaviour
 
     public void InitButton(Skill skill) => m_claimButton?.OnClick.SetListener(() =>
     {
+        if (IsBlocked?.Invoke() == true) return;
         var picked = OnClicked();
         if (picked is not null) OnClick?.Invoke(picked);
     });

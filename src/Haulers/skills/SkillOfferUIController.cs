@@ -1,5 +1,4 @@
 using Haulers.Core;
-using Haulers.Economy;
 using Haulers.Monetization;
 using Haulers.Platform;
 using Haulers.UI;
@@ -13,15 +12,21 @@ namespace Haulers.Skills;
 public sealed class SkillOfferUIController : OfferCanvasController
 {
     public SkillButtonComponent[] m_components = [];
-    public Button? m_claimAllButton;
-    /// <summary>The screens that step aside while the offer is up (leaderboard, upgrade panel, top bar).</summary>
-    public Func<IEnumerable<CanvasController?>>? OtherScreens;
+    public KovaRewardedButton? m_claimAllButton;
+    /// <summary>Hides (false) or shows (true) the screens that step aside for the offer: leaderboard, upgrade panel, top bar.</summary>
+    public Action<bool>? SetOtherScreensVisible;
 
     readonly Action<Skill> _onClick;
+    readonly Action _claimAll;
+    readonly Action _claimFailed;
     bool _open;
-    bool _claimPending;
 
-    public SkillOfferUIController() => _onClick = OnClick;
+    public SkillOfferUIController()
+    {
+        _onClick = OnClick;
+        _claimAll = ClaimAll;
+        _claimFailed = () => { };
+    }
 
     public bool IsOpen => _open;
     public bool IsClaimAllShown => m_claimAllButton?.GameObject.ActiveSelf ?? false;
@@ -29,25 +34,22 @@ public sealed class SkillOfferUIController : OfferCanvasController
     public void Show(Skill[] skills)
     {
         HideOtherUIs();
-        for (int i = 0; i < skills.Length && i < m_components.Length; i++) m_components[i].Init(skills[i]);
+        for (int i = 0; i < skills.Length && i < m_components.Length; i++)
+        {
+            m_components[i].Init(skills[i]);
+            m_components[i].IsBlocked = IsClaimAllPlaying;
+        }
         DeSubscribe();
         Subscribe();
         InitRewardedButton();
         _open = true;
-        _claimPending = false;
         SetCardsInteractable(true);
         base.Show(null);
     }
 
-    public void HideOtherUIs()
-    {
-        foreach (var s in OtherScreens?.Invoke() ?? []) s?.Hide();
-    }
+    public void HideOtherUIs() => SetOtherScreensVisible?.Invoke(false);
 
-    public void ShowOtherUIs()
-    {
-        foreach (var s in OtherScreens?.Invoke() ?? []) s?.Show(null);
-    }
+    public void ShowOtherUIs() => SetOtherScreensVisible?.Invoke(true);
 
     public void Subscribe()
     {
@@ -62,22 +64,14 @@ public sealed class SkillOfferUIController : OfferCanvasController
     public void InitRewardedButton()
     {
         if (m_claimAllButton is null) return;
-        bool everInterstitial = IncrementalButtonModeManager.IsFirstInterstitialShown?.Invoke() ?? false;
+        bool everInterstitial = AdUtility.LifeTimeFirstInterShowed();
         m_claimAllButton.GameObject.SetActive(everInterstitial);
         if (!everInterstitial) return;
-        m_claimAllButton.OnClick.SetListener(() =>
-        {
-            if (_claimPending || !_open) return;
-            _claimPending = true;
-            // The cards wait for the video, so a tap meanwhile cannot take a third level-up.
-            SetCardsInteractable(false);
-            SkillRewarded.Show(RewardType.SkillOffer, null, () =>
-            {
-                _claimPending = false;
-                if (_open) SetCardsInteractable(true);
-            }, ClaimAll);
-        });
+        m_claimAllButton.Init(RewardType.SkillOffer, _claimAll, _claimFailed);
     }
+
+    /// <summary>While the take-both video plays a card tap would take a third level-up.</summary>
+    static bool IsClaimAllPlaying() => AdUtility.Exists && AdUtility.Instance!.PendingType == RewardType.SkillOffer;
 
     void OnClick(Skill picked)
     {
@@ -91,7 +85,6 @@ public sealed class SkillOfferUIController : OfferCanvasController
 
     public void ClaimAll()
     {
-        _claimPending = false;
         // A video that ends after the screen closed takes nothing more.
         if (!_open) return;
         DeSubscribe();

@@ -67,10 +67,10 @@ public sealed class SkillScreenTests
         Assert.True(button.IsRewardedShown);
         Assert.False(button.IsClaimable);
 
-        Assert.True(button.m_rewardedButton!.Click());
-        Assert.True(button.m_rewardedButton.Click());
-        var video = Assert.Single(s.Videos);
-        video.Success();
+        s.WatchVideo(button.m_rewardedButton!.Button!, finish: false);
+        Assert.False(button.m_rewardedButton.Button!.Click());
+        Assert.Equal(1, s.Ads.RewardedShown);
+        s.Ads.EndRewarded(Haulers.Platform.DVRewardedAdResult.Finished);
         Assert.Equal(SkillState.Active, vehicle.State);
         Assert.False(button.IsRewardedShown);
         Assert.True(button.m_activeFillImage.GameObject.ActiveSelf);
@@ -85,10 +85,10 @@ public sealed class SkillScreenTests
         var button = s.Panel.ButtonOf(SkillType.Vehicle)!;
         button.m_claimButton!.Click();
         s.Seconds(12);
-        button.m_rewardedButton!.Click();
+        s.WatchVideo(button.m_rewardedButton!.Button!, finish: false);
         s.Seconds(21);
         Assert.Equal(SkillState.Ready, s.Skill(SkillType.Vehicle).State);
-        s.Videos.Single().Success();
+        s.Ads.EndRewarded(Haulers.Platform.DVRewardedAdResult.Finished);
         Assert.Equal(SkillState.Ready, s.Skill(SkillType.Vehicle).State);
         Assert.Equal(1f, s.Bonus.BonusPower, 4);
     }
@@ -137,17 +137,19 @@ public sealed class SkillScreenTests
     {
         using var s = new SkillWorld(interstitialShown: true);
         s.Manager.ShowOffers([SkillType.Income, SkillType.Income]);
-        Assert.True(s.Offer.m_claimAllButton!.Click());
-        // While the video plays, a card cannot take a third level-up.
-        Assert.False(s.Offer.m_components[0].m_claimButton!.Click());
-        s.Videos.Single().Success();
+        s.WatchVideo(s.Offer.m_claimAllButton!.Button!, finish: false);
+        // While the video plays, a card tap takes no third level-up.
+        s.Offer.m_components[0].m_claimButton!.Click();
+        Assert.Equal(-1, s.Skill(SkillType.Income).GetLevel());
+        s.Ads.EndRewarded(Haulers.Platform.DVRewardedAdResult.Finished);
         Assert.Equal(1, s.Skill(SkillType.Income).GetLevel());
         Assert.Equal(2, s.Analytics.Count(a => a.StartsWith("skill_casted:Income")));
         Assert.Equal(2, s.Analytics.Count(a => a.StartsWith("skill_level_up:Income")));
         Assert.DoesNotContain(s.Analytics, a => a.StartsWith("skill_offer_result"));
         Assert.False(s.Offer.IsOpen);
-        s.Videos[0].Success();
+        s.Offer.ClaimAll();
         Assert.Equal(1, s.Skill(SkillType.Income).GetLevel());
+        Assert.Contains(s.Catalogue.Named("skill_casted"), e => e.Param("skill_type") == "Income");
     }
 
     [Fact]

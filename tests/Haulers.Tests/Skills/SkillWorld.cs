@@ -1,4 +1,6 @@
+using Haulers.Core;
 using Haulers.Economy;
+using Haulers.Monetization;
 using Haulers.Platform;
 using Haulers.Skills;
 using Haulers.Squad;
@@ -19,24 +21,33 @@ sealed class SkillWorld : IDisposable
 
     public TestWorld W { get; }
     public List<string> Analytics { get; } = new();
-    public List<(SkillType Rewarded, Action Success)> Videos { get; } = new();
+    public ScriptedAdService Ads { get; } = new();
+    public RecordingAnalytics Catalogue { get; } = new();
 
     public SkillWorld(Action<MemoryPrefStore>? prefs = null, Action<InMemoryRemoteConfig>? remote = null, string? skills = ShortSkills,
         bool interstitialShown = false)
     {
-        TimeManager.ClearEvents();
-        SkillAnalytics.ClearEvents();
-        IncrementalButtonModeManager.ClearHooks();
-        IncrementalButtonSetter.ClearEvents();
-        IncrementalButtonModeManager.IsFirstInterstitialShown = () => interstitialShown;
-        IncrementalButtonSetter.DisplayRewarded = (type, _, _, success) => Videos.Add((default, success!));
+        ClearStatics();
         SkillAnalytics.OnEvent += (name, _, p) => Analytics.Add(name + ":" + string.Join(",", p.Select(kv => kv.Value)));
-        W = new TestWorld(prefs, r =>
+        W = new TestWorld(p =>
+        {
+            if (interstitialShown) p.SetInt(AdUtility.LifeTimeInterKey, 1);
+            prefs?.Invoke(p);
+        }, r =>
         {
             if (skills is not null) r.Set("skill_data_list_v1.0", skills);
             remote?.Invoke(r);
+        }, services: scene =>
+        {
+            scene.Services.Set<IAdService>(Ads);
+            scene.Services.Set<IPublisherAnalytics>(Catalogue);
+            scene.Services.Set<IAppAnalytics>(Catalogue);
+            scene.Services.Set<ISocialEvents>(Catalogue);
+            scene.Services.Set<IAttributionService>(Catalogue);
         });
-        W.Step(2);
+        W.Step();
+        Ads.CompleteInit();
+        W.Step();
     }
 
     public SkillManager Manager => SkillManager.Instance!;
@@ -61,11 +72,31 @@ sealed class SkillWorld : IDisposable
         Assert.True(Offer.m_components[card].m_claimButton!.Click());
     }
 
+    /// <summary>Presses a rewarded button with a video ready and watches it to the end.</summary>
+    public void WatchVideo(Button button, bool finish = true)
+    {
+        Ads.SetRewardedAvailable(true);
+        Assert.True(button.Click());
+        if (finish) Ads.EndRewarded(DVRewardedAdResult.Finished);
+    }
+
     public void Dispose()
     {
         W.Dispose();
+        ClearStatics();
+    }
+
+    static void ClearStatics()
+    {
+        KovaGameManager.ClearLevelEvents();
+        CurrencyManager.ClearEvents();
+        IncrementalManager.ClearEvents();
         IncrementalButtonModeManager.ClearHooks();
         IncrementalButtonSetter.ClearEvents();
+        AdManager.ClearHooks();
+        AdUtility.ClearHooks();
+        GameEventHandler.ClearHooks();
+        KovaEvent.ClearState();
         SkillAnalytics.ClearEvents();
         TimeManager.ClearEvents();
     }

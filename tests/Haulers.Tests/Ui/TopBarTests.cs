@@ -47,7 +47,7 @@ public sealed class TopBarTests
         {
             p.SetInt("TapPref", 0);
             p.SetString("player_pref", JsonRecords.ToJson(new Haulers.Workers.SquadSerializable { Characters = [0, 0, 1] }));
-        });
+        }, r => r.Set("skill_enable_v1.0", false)); // the third level's skill offer would take the taps
         w.Seconds(0.5f);
         if (rush) w.TapFor(3f);
         Assert.Equal(rush, Haulers.Squad.TapManager.CurrentState == Haulers.Squad.TapStates.RushMode);
