@@ -1,9 +1,8 @@
-using Haulers.Core;
-using Haulers.Economy;
 using Haulers.Monetization;
 using Haulers.Platform;
 using Haulers.Skills;
 using Haulers.Squad;
+using Haulers.Tests.Monetization;
 using Haulers.UI;
 
 namespace Haulers.Tests.Skills;
@@ -19,17 +18,19 @@ sealed class SkillWorld : IDisposable
         "{\"Type\":2,\"IsActive\":true,\"Effects\":[{\"Effect\":0,\"Duration\":10,\"Cooldown\":20}],\"GradeUpLevels\":[1,3,5]}," +
         "{\"Type\":3,\"IsActive\":false,\"Effects\":[{\"Effect\":10,\"Duration\":5,\"Cooldown\":10}],\"GradeUpLevels\":[1]}]}";
 
-    public TestWorld W { get; }
+    readonly AdWorld _ads;
+
+    public TestWorld W => _ads.World;
     public List<string> Analytics { get; } = new();
-    public ScriptedAdService Ads { get; } = new();
-    public RecordingAnalytics Catalogue { get; } = new();
+    public ScriptedAdService Ads => _ads.Ads;
+    public RecordingAnalytics Catalogue => _ads.Analytics;
 
     public SkillWorld(Action<MemoryPrefStore>? prefs = null, Action<InMemoryRemoteConfig>? remote = null, string? skills = ShortSkills,
         bool interstitialShown = false)
     {
         ClearStatics();
         SkillAnalytics.OnEvent += (name, _, p) => Analytics.Add(name + ":" + string.Join(",", p.Select(kv => kv.Value)));
-        W = new TestWorld(p =>
+        _ads = new AdWorld(p =>
         {
             if (interstitialShown) p.SetInt(AdUtility.LifeTimeInterKey, 1);
             prefs?.Invoke(p);
@@ -37,16 +38,7 @@ sealed class SkillWorld : IDisposable
         {
             if (skills is not null) r.Set("skill_data_list_v1.0", skills);
             remote?.Invoke(r);
-        }, services: scene =>
-        {
-            scene.Services.Set<IAdService>(Ads);
-            scene.Services.Set<IPublisherAnalytics>(Catalogue);
-            scene.Services.Set<IAppAnalytics>(Catalogue);
-            scene.Services.Set<ISocialEvents>(Catalogue);
-            scene.Services.Set<IAttributionService>(Catalogue);
         });
-        W.Step();
-        Ads.CompleteInit();
         W.Step();
     }
 
@@ -82,21 +74,12 @@ sealed class SkillWorld : IDisposable
 
     public void Dispose()
     {
-        W.Dispose();
+        _ads.Dispose();
         ClearStatics();
     }
 
     static void ClearStatics()
     {
-        KovaGameManager.ClearLevelEvents();
-        CurrencyManager.ClearEvents();
-        IncrementalManager.ClearEvents();
-        IncrementalButtonModeManager.ClearHooks();
-        IncrementalButtonSetter.ClearEvents();
-        AdManager.ClearHooks();
-        AdUtility.ClearHooks();
-        GameEventHandler.ClearHooks();
-        KovaEvent.ClearState();
         SkillAnalytics.ClearEvents();
         TimeManager.ClearEvents();
     }
