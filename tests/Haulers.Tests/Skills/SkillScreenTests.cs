@@ -189,6 +189,9 @@ public sealed class SkillScreenTests
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
+        // The first run pays one-off costs (first calls, static set-up) inside its window; it is not compared.
+        Run(false, out var warm);
+        warm.Dispose();
         long baseline = Run(false, out var quiet);
         quiet.Dispose();
         long withSkill = Run(true, out var busy);
