@@ -38,7 +38,8 @@ public static class StoredKeys
         PrefRule.Int("is_first_worker", 0, 1),
         PrefRule.Int("is_first_merge", 0, 1),
         PrefRule.Int("time_manager_time", 0, Any),
-        new PrefRule("_SkillPref", PrefType.Int, 0, Any, PrefMatch.Suffix),
+        // -1 is "never picked", so a level below it reads as never picked rather than as a free first level.
+        new PrefRule("_SkillPref", PrefType.Int, -1, Any, PrefMatch.Suffix),
         PrefRule.Text("offer_data_pref"),
         new PrefRule("_Event", PrefType.Float, 0, float.MaxValue, PrefMatch.Suffix),
         new PrefRule("_Event_last", PrefType.Int, 0, Any, PrefMatch.Suffix),
