@@ -1,4 +1,5 @@
 using Haulers.Core;
+using Haulers.Monetization;
 using Haulers.Platform;
 using Haulers.UI;
 using Haulers.Utility;
@@ -14,9 +15,6 @@ public sealed class AchievementManager : MonoSingleton<AchievementManager>
 {
     public readonly List<AchievementEventSO> CurrentAchievements = new();
     public readonly List<AchievementProgressData> ProgressDataList = new();
-
-    /// <summary>A threshold was reached (the analytics catalogue sends "achievement_accomplished" from here).</summary>
-    public static event Action<AchievementProgressData>? OnAchievementAccomplished;
 
     bool _remoteEnable = true;
     AchievementRemoteDataStore? _remoteDataStore;
@@ -62,8 +60,8 @@ public sealed class AchievementManager : MonoSingleton<AchievementManager>
         if (GetSoFile(data.m_achievementType) is { } asset) canvas.Show(asset.UIItem, null);
     }
 
-    // The analytics catalogue routes this into its "achievement_accomplished" event.
-    static void SendAccomplished(AchievementProgressData data) => OnAchievementAccomplished?.Invoke(data);
+    static void SendAccomplished(AchievementProgressData data) =>
+        KovaEvent.AchievementAccomplished(data.m_achievementType.ToString(), data.GetPref());
 
     AchievementEventSO? GetSoFile(AchievementType type)
     {
@@ -82,6 +80,4 @@ public sealed class AchievementManager : MonoSingleton<AchievementManager>
             return _notificationCanvas = UiManager.Get<NotificationCanvasController>();
         }
     }
-
-    public static void ClearEvents() => OnAchievementAccomplished = null;
 }
