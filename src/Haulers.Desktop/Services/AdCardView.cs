@@ -19,7 +19,7 @@ internal sealed class AdCardView
 
     readonly Canvas _canvas;
     readonly TextLabel _kind, _grant, _count, _note;
-    readonly Image _ring, _art;
+    readonly Image _ring, _art, _track;
     readonly Button _skip, _close;
     readonly RectTransform _skipHolder, _closeHolder;
     int _shownSeconds = -1;
@@ -40,31 +40,35 @@ internal sealed class AdCardView
         tag.Rounded = 32f;
         UiBuild.Label(tag, "Ad", "AD", 40f, UiPalette.Ink);
 
-        var title = UiFactory.CreateRect(card, "Title", UiAnchor.StretchTop, new Vector2(0f, -120f), new Vector2(-120f, 130f));
+        var title = UiFactory.CreateRect(card, "Title", UiAnchor.StretchTop, new Vector2(0f, -100f), new Vector2(-200f, 120f));
         UiBuild.Label(title, "Text", Title, UiPalette.HeadingSize, UiPalette.Orange, 6f);
 
-        var kind = UiFactory.CreateRect(card, "Kind", UiAnchor.StretchTop, new Vector2(0f, -225f), new Vector2(-160f, 70f));
+        var kind = UiFactory.CreateRect(card, "Kind", UiAnchor.StretchTop, new Vector2(0f, -225f), new Vector2(-160f, 60f));
         _kind = UiBuild.Label(kind, "Text", "", UiPalette.BodySize, UiPalette.Ink);
 
-        _art = UiBuild.Icon(card, "Art", "Car_12", UiAnchor.MiddleCenter, new Vector2(0f, 170f), new Vector2(520f, 340f));
+        _art = UiBuild.Icon(card, "Art", "Car_12", UiAnchor.MiddleCenter, new Vector2(0f, 180f), new Vector2(480f, 280f));
 
-        var grant = UiFactory.CreateRect(card, "Grant", UiAnchor.StretchMiddle, new Vector2(0f, -60f), new Vector2(-120f, 90f));
+        var grant = UiFactory.CreateRect(card, "Grant", UiAnchor.StretchMiddle, new Vector2(0f, -30f), new Vector2(-120f, 90f));
         _grant = UiBuild.Label(grant, "Text", "", 70f, UiPalette.GreenDeep);
 
-        _ring = UiFactory.CreateImage(card, "Ring", UiAnchor.BottomCenter, new Vector2(0f, 400f), new Vector2(190f, 190f), UiPalette.Orange, UiSprites.Ring);
+        var track = UiFactory.CreateImage(card, "RingTrack", UiAnchor.BottomCenter, new Vector2(0f, 340f), new Vector2(180f, 180f),
+            UiPalette.CreamDeep, UiSprites.Ring);
+        track.RaycastTarget = false;
+        _track = track;
+        _ring = UiFactory.CreateImage(card, "Ring", UiAnchor.BottomCenter, new Vector2(0f, 340f), new Vector2(180f, 180f), UiPalette.Orange, UiSprites.Ring);
         _ring.FillMethod = ImageFillMethod.Radial360;
         _ring.FillOrigin = 2;
         _ring.RaycastTarget = false;
         var count = UiFactory.CreateRect(_ring, "Count", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         _count = UiBuild.Label(count, "Text", "", 96f, UiPalette.Ink);
 
-        var note = UiFactory.CreateRect(card, "Note", UiAnchor.StretchBottom, new Vector2(0f, 290f), new Vector2(-160f, 60f));
+        var note = UiFactory.CreateRect(card, "Note", UiAnchor.StretchBottom, new Vector2(0f, 260f), new Vector2(-160f, 60f));
         _note = UiBuild.Label(note, "Text", "", 44f, UiPalette.Ink.WithAlpha(0.7f));
 
-        _skipHolder = UiFactory.CreateRect(card, "SkipHolder", UiAnchor.BottomCenter, new Vector2(0f, 110f), new Vector2(460f, 140f));
+        _skipHolder = UiFactory.CreateRect(card, "SkipHolder", UiAnchor.BottomCenter, new Vector2(0f, 60f), new Vector2(460f, 140f));
         _skip = UiBuild.ChunkyButton(_skipHolder, "Skip", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(460f, 140f), UiPalette.Sky, UiPalette.Ink, "SKIP");
         _skip.OnClick.AddListener(onSkip);
-        _closeHolder = UiFactory.CreateRect(card, "CloseHolder", UiAnchor.BottomCenter, new Vector2(0f, 110f), new Vector2(460f, 140f));
+        _closeHolder = UiFactory.CreateRect(card, "CloseHolder", UiAnchor.BottomCenter, new Vector2(0f, 60f), new Vector2(460f, 140f));
         _close = UiBuild.ChunkyButton(_closeHolder, "Close", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(460f, 140f), UiPalette.Green, UiPalette.GreenDeep, "CLOSE");
         _close.OnClick.AddListener(onClose);
         if (ScreenMatchUpdater.Exists) _canvas.Scaler!.MatchWidthOrHeight = ScreenMatchUpdater.Instance!.Match;
@@ -96,6 +100,7 @@ internal sealed class AdCardView
             _count.Text = whole < Digits.Length ? Digits[whole] : whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         _ring.GameObject.SetActive(!done);
+        _track.GameObject.SetActive(!done);
         _skipHolder.GameObject.SetActive(!done && skippable);
         _closeHolder.GameObject.SetActive(done);
     }

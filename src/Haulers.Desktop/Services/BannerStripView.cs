@@ -22,14 +22,16 @@ internal sealed class BannerStripView
         var strip = UiFactory.CreateImage(_canvas, "Strip", UiAnchor.StretchBottom, Vector2.Zero, new Vector2(0f, AdsBuilder.BannerHeight), UiPalette.Sky);
         strip.RectTransform.Pivot = new Vector2(0.5f, 0f);
         strip.RaycastTarget = true;
+        // The art keeps the portrait width, centred, so a wide window does not pull it apart.
+        var content = UiFactory.CreateRect(strip, "Content", UiAnchor.BottomCenter, Vector2.Zero, new Vector2(1080f, AdsBuilder.BannerHeight));
         var road = UiFactory.CreateImage(strip, "Road", UiAnchor.StretchBottom, Vector2.Zero, new Vector2(0f, 26f), UiPalette.Ink.WithAlpha(0.55f));
         road.RaycastTarget = false;
-        UiBuild.Icon(strip, "Vehicle", "Car_9", UiAnchor.MiddleLeft, new Vector2(40f, 6f), new Vector2(170f, 104f));
-        UiBuild.Icon(strip, "Worker", "Character_3", UiAnchor.MiddleLeft, new Vector2(215f, 4f), new Vector2(80f, 100f));
-        var text = UiFactory.CreateRect(strip, "Slogan", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        UiBuild.Icon(content, "Vehicle", "Car_9", UiAnchor.MiddleLeft, new Vector2(40f, 6f), new Vector2(170f, 104f));
+        UiBuild.Icon(content, "Worker", "Character_3", UiAnchor.MiddleLeft, new Vector2(215f, 4f), new Vector2(80f, 100f));
+        var text = UiFactory.CreateRect(content, "Slogan", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         text.Stretch(320f, 8f, 150f, 8f);
         UiBuild.Label(text, "Text", "HAUL BIGGER. PULL HARDER.", 52f, Color.White, 5f);
-        var tag = UiFactory.CreateImage(strip, "AdTag", UiAnchor.MiddleRight, new Vector2(-30f, 0f), new Vector2(90f, 56f), UiPalette.Sun);
+        var tag = UiFactory.CreateImage(content, "AdTag", UiAnchor.MiddleRight, new Vector2(-30f, 0f), new Vector2(90f, 56f), UiPalette.Sun);
         tag.Rounded = 28f;
         tag.RaycastTarget = false;
         UiBuild.Label(tag, "Ad", "AD", 36f, UiPalette.Ink);

@@ -69,7 +69,8 @@ public sealed class SquadMovement : Behaviour
 
     protected override void Update()
     {
-        if (!_enable) return;
+        // A step per frame, whatever the frame's length: a paused game (time scale 0) must not take it.
+        if (!_enable || Time.TimeScale <= 0f) return;
         Move();
         FeedBuffer();
     }

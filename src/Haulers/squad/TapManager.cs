@@ -34,7 +34,8 @@ public sealed class TapManager : MonoSingleton<TapManager>
 
     protected override void Update()
     {
-        if (!_enable) return;
+        // Its steps are per frame, not per second: a paused game (time scale 0, under a full-window ad) must skip them.
+        if (!_enable || Time.TimeScale <= 0f) return;
         OnProgression();
         if (Input.TapBegan)
         {
