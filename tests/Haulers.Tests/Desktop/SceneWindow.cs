@@ -8,7 +8,7 @@ namespace Haulers.Tests.Desktop;
 /// <summary>
 /// A real window opened in the test process, for scenes a test builds itself: it draws them with the desktop
 /// renderer, reads the picture back, and counts what drawing allocated on the managed heap.
-/// One per test, disposed on the test's own thread (the GL context belongs to the thread that made it).
+/// One per test; every call into the window runs on <see cref="GlThread"/>, which owns every GL context.
 /// </summary>
 public sealed class SceneWindow : IDisposable
 {
@@ -23,17 +23,23 @@ public sealed class SceneWindow : IDisposable
     public SceneWindow(int width = 540, int height = 960)
     {
         DesktopProcess.RequireDisplay();
+        (Width, Height, _renderer) = GlThread.Run(() => Open(width, height));
+    }
+
+    static (int, int, SceneRenderer) Open(int width, int height)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(width, height, "Haulers window test");
         if (!Raylib.IsWindowReady()) Assert.Fail("the test window did not open");
-        Width = Raylib.GetRenderWidth();
-        Height = Raylib.GetRenderHeight();
-        _renderer = new SceneRenderer();
+        return (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), new SceneRenderer());
     }
 
     /// <summary>Ticks and draws <paramref name="frames"/> frames, saves the last one as a PNG at <paramref name="png"/> and reads it back.</summary>
-    public PngImage Draw(Scene scene, string png, int frames = 3, float dt = 1f / 60f)
+    public PngImage Draw(Scene scene, string png, int frames = 3, float dt = 1f / 60f) =>
+        GlThread.Run(() => DrawHere(scene, png, frames, dt));
+
+    PngImage DrawHere(Scene scene, string png, int frames, float dt)
     {
         AllocatedAfterFirstFrame = 0;
         for (int f = 1; f < frames; f++)
@@ -57,9 +63,9 @@ public sealed class SceneWindow : IDisposable
         return PngImage.Load(png);
     }
 
-    public void Dispose()
+    public void Dispose() => GlThread.Run(() =>
     {
         _renderer.Dispose();
         Raylib.CloseWindow();
-    }
+    });
 }
