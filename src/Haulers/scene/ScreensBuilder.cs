@@ -27,6 +27,7 @@ public static class ScreensBuilder
             h => h.m_continuousSharpness = ContinuousSharpness);
 
         var topBar = TopBarBuilder.Build(scene, root);
+        TapMeterBuilder.Build(scene, root);
         IntroScreensBuilder.BuildIntro(scene, root);
         IntroScreensBuilder.BuildSwipe(scene, root);
         ResultScreensBuilder.BuildFail(scene, root);
