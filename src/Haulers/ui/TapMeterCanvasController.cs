@@ -13,6 +13,10 @@ public sealed class TapMeterCanvasController : CanvasController
     public const string RushText = "RUSH!";
     /// <summary>Glow pulses a second in rush mode.</summary>
     public const float GlowPulsesPerSecond = 1.6f;
+    const float GlowLow = 0.35f, GlowHigh = 0.85f;
+
+    /// <summary>The glow shows (in rush mode only).</summary>
+    public bool IsGlowing => m_glow is { } g && g.Color.A > 0f;
 
     public Image? m_fill;
     public Image? m_glow;
@@ -72,7 +76,8 @@ public sealed class TapMeterCanvasController : CanvasController
             m_fill.Color = rush ? m_rushColor : m_fillColor;
             if (rush) m_fill.FillAmount = 1f;
         }
-        if (m_glow is not null) m_glow.GameObject.SetActive(rush);
+        // Shown and hidden by its alpha: switching objects on and off costs more than a colour.
+        if (m_glow is not null) m_glow.Color = m_glow.Color.WithAlpha(rush ? GlowLow : 0f);
         if (m_label is not null) m_label.Text = rush ? RushText : TapText;
     }
 
@@ -81,6 +86,6 @@ public sealed class TapMeterCanvasController : CanvasController
         if (!_rush || m_glow is null) return;
         _glowTime += Scene.Time.UnscaledDeltaTime;
         float wave = 0.5f + 0.5f * MathF.Sin(_glowTime * GlowPulsesPerSecond * MathF.Tau);
-        m_glow.Color = m_glow.Color.WithAlpha(0.35f + 0.5f * wave);
+        m_glow.Color = m_glow.Color.WithAlpha(GlowLow + (GlowHigh - GlowLow) * wave);
     }
 }

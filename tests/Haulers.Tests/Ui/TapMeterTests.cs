@@ -18,7 +18,7 @@ public class TapMeterTests
         var meter = Meter(w);
         Assert.True(meter.IsShown);
         Assert.Equal(0f, meter.Fill);
-        Assert.False(meter.m_glow!.GameObject.ActiveSelf);
+        Assert.False(meter.IsGlowing);
         Assert.Equal(TapMeterCanvasController.TapText, meter.m_label!.Text);
 
         w.TapFor(0.5f);
@@ -31,9 +31,9 @@ public class TapMeterTests
         Assert.Equal(TapStates.RushMode, TapManager.CurrentState);
         Assert.True(meter.IsRush);
         Assert.Equal(1f, meter.Fill);
-        Assert.True(meter.m_glow.GameObject.ActiveInHierarchy);
+        Assert.True(meter.IsGlowing);
         Assert.Equal(TapMeterCanvasController.RushText, meter.m_label.Text);
-        float a = meter.m_glow.Color.A;
+        float a = meter.m_glow!.Color.A;
         w.Step(10);
         Assert.NotEqual(a, meter.m_glow.Color.A);
 
@@ -41,7 +41,7 @@ public class TapMeterTests
         Assert.Equal(TapStates.CalmMode, TapManager.CurrentState);
         Assert.False(meter.IsRush);
         Assert.Equal(0f, meter.Fill);
-        Assert.False(meter.m_glow.GameObject.ActiveSelf);
+        Assert.False(meter.IsGlowing);
     }
 
     [Theory]
