@@ -96,9 +96,10 @@ internal sealed class GameHost : IDisposable, ISceneReloader
     void SetUpConsole(DesktopOptions options)
     {
         Console.ForceEnabled = options.Debug;
-        // Runs that exist to be read afterwards keep their information lines whatever the console says.
-        bool keepInfo = options.Headless || options.Autoplay;
-        Console.ApplyLogLevel = level => Log.MinimumLevel = keepInfo && level > LogLevel.Info ? LogLevel.Info : level;
+        // --verbose asks for everything; runs that exist to be read afterwards keep their information lines.
+        bool verbose = options.Verbose, keepInfo = options.Headless || options.Autoplay;
+        Console.ApplyLogLevel = level => Log.MinimumLevel =
+            verbose ? LogLevel.Debug : keepInfo && level > LogLevel.Info ? LogLevel.Info : level;
         Log.AddSink(Console);
         Scene.Services.Set(Console);
         Scene.Services.Set<ISceneReloader>(this);

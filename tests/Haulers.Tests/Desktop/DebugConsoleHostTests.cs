@@ -26,6 +26,8 @@ public sealed class DebugConsoleHostTests : IDisposable
     [InlineData(new[] { "--debug" }, LogLevel.Debug)]
     [InlineData(new[] { "--autoplay" }, LogLevel.Info)]
     [InlineData(new[] { "--headless" }, LogLevel.Info)]
+    [InlineData(new[] { "--verbose" }, LogLevel.Debug)]
+    [InlineData(new[] { "--verbose", "--headless" }, LogLevel.Debug)]
     public void The_log_filter_follows_the_console_and_runs_meant_to_be_read_keep_their_information_lines(string[] args, LogLevel expected)
     {
         using var host = Host(args);
