@@ -73,8 +73,8 @@ internal sealed class DesktopWindow
     {
         if (!Open(vsync: true)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(60);
-        var renderer = new SceneRenderer();
         var ui = _ui = new UiRenderer();
+        var renderer = new SceneRenderer(ui.Fonts.Bold);
         renderer.DrawOverlays += ui.Draw;
         try
         {
@@ -133,8 +133,8 @@ internal sealed class DesktopWindow
     {
         if (!Open(vsync: false)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(0);
-        var renderer = new SceneRenderer();
         var ui = _ui = new UiRenderer();
+        var renderer = new SceneRenderer(ui.Fonts.Bold);
         renderer.DrawOverlays += ui.Draw;
         try
         {
@@ -152,6 +152,7 @@ internal sealed class DesktopWindow
         bool reached = false, saved = false;
         var sw = new Stopwatch();
         long allocated = 0;
+        int counted = 0;
         for (int f = 1; f <= frames && !Raylib.WindowShouldClose() && !_stopRequested(); f++)
         {
             bool toggle = false;
@@ -165,16 +166,22 @@ internal sealed class DesktopWindow
             // The first frame pays for shader and buffer set-up; the figures are for the frames after it.
             if (f == 2) sw.Start();
             if (f == frames) { reached = true; saved = DrawAndSave(renderer, path); continue; }
+            // Frames that still paint icons or load font sizes for hidden screens allocate by design; the rest must not.
+            bool warming = _ui is { WarmPending: > 0 };
             long before = GC.GetAllocatedBytesForCurrentThread();
             DrawFrame(renderer);
-            if (f >= 2) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (f >= 2 && !warming)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                counted++;
+            }
             RecordFrame();
         }
         sw.Stop();
         if (!reached) Console.Error.WriteLine($"no screenshot taken: the window closed before frame {frames}");
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"screenshot={path} size={w}x{h} frames={frames} drawn_ms={(frames > 1 ? sw.Elapsed.TotalMilliseconds / (frames - 1) : 0):0.00} meshes={renderer.DrawnLastFrame} draw_alloc_bytes={allocated}"));
+            $"screenshot={path} size={w}x{h} frames={frames} drawn_ms={(frames > 1 ? sw.Elapsed.TotalMilliseconds / (frames - 1) : 0):0.00} meshes={renderer.DrawnLastFrame} draw_alloc_bytes={allocated} draw_alloc_frames={counted}"));
         foreach (var m in _host.Markers)
             if (_host.Project(m, w, h) is { } p)
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"marker {m.X:0.###},{m.Y:0.###},{m.Z:0.###} screen={p.X:0.0},{p.Y:0.0} depth={p.Z:0.00}"));
@@ -190,8 +197,8 @@ internal sealed class DesktopWindow
     {
         if (!Open(vsync: false)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(0);
-        var renderer = new SceneRenderer();
         var ui = new UiRenderer();
+        var renderer = new SceneRenderer(ui.Fonts.Bold);
         renderer.DrawOverlays += ui.Draw;
         try
         {
@@ -211,7 +218,7 @@ internal sealed class DesktopWindow
             Array.Sort(drawn, 1, Math.Max(0, f - 1));
             double Percentile(double p) => f < 2 ? 0 : drawn[1 + (int)((f - 2) * p)];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} frames={f} drawn_ms_median={Percentile(0.5):0.000} drawn_ms_p99={Percentile(0.99):0.000} first_frame_ms={firstFrameMs:0} {stats.Summary()} meshes={renderer.DrawnLastFrame}"));
+                $"bench size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} frames={f} drawn_ms_median={Percentile(0.5):0.000} drawn_ms_p99={Percentile(0.99):0.000} first_frame_ms={firstFrameMs:0} {stats.Summary()} meshes={renderer.DrawnLastFrame} managed_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} peak_working_set_mb={Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0.0}"));
             return 0;
         }
         finally

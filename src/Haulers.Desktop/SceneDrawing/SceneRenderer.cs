@@ -32,7 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly int _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogRange;
     readonly FigurePass _figures = new();
     readonly EffectPainter _effects = new();
-    readonly WorldTextPainter _labels = new(FaceLabelFont.Create());
+    readonly WorldTextPainter _labels;
     bool _disposed;
 
     /// <summary>Drawn after the 3D scene, in window pixels (the UI canvases, ads and debug overlays go here).</summary>
@@ -41,8 +41,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
     public int DrawnLastFrame { get; private set; }
 
-    public SceneRenderer()
+    /// <param name="labelFace">The UI's bold face, shared so its atlases are loaded once; none loads a face of its own.</param>
+    public SceneRenderer(FontFace? labelFace = null)
     {
+        _labels = new WorldTextPainter(FaceLabelFont.Create(labelFace));
         var shapes = Enum.GetValues<Primitive>();
         _meshes = new Raylib_cs.Mesh[shapes.Length];
         _opaque = new InstanceBatch[shapes.Length];

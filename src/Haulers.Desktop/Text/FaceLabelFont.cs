@@ -12,19 +12,23 @@ namespace Haulers.Desktop.Text;
 internal sealed unsafe class FaceLabelFont : ILabelFont
 {
     readonly FontFace _face;
+    readonly bool _ownsFace;
 
-    FaceLabelFont(FontFace face)
+    FaceLabelFont(FontFace face, bool ownsFace)
     {
         _face = face;
+        _ownsFace = ownsFace;
         // A glyph at no alpha binds the native call's stub now, not in the first frame that shows a label.
         var font = _face.AtlasFor(40f);
         Raylib.DrawTexturePro(font.Texture, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, new Color(0, 0, 0, 0));
     }
 
-    public static ILabelFont Create()
+    /// <param name="shared">A bold face someone else owns (the UI's); none loads one of its own.</param>
+    public static ILabelFont Create(FontFace? shared = null)
     {
+        if (shared is { IsTrueType: true }) return new FaceLabelFont(shared, ownsFace: false);
         var face = new FontFace(FontLoader.Find(FontLoader.BoldPattern));
-        if (face.IsTrueType) return new FaceLabelFont(face);
+        if (face.IsTrueType) return new FaceLabelFont(face, ownsFace: true);
         face.Dispose();
         Log.Info("World labels use raylib's built-in font: no TrueType face was found.");
         return new DefaultLabelFont();
@@ -59,5 +63,8 @@ internal sealed unsafe class FaceLabelFont : ILabelFont
         }
     }
 
-    public void Dispose() => _face.Dispose();
+    public void Dispose()
+    {
+        if (_ownsFace) _face.Dispose();
+    }
 }

@@ -48,8 +48,9 @@ internal sealed unsafe class FontFace : IDisposable
     static int[] Codepoints()
     {
         var list = new List<int>();
+        // Only what the game's texts use: every atlas is about half the size it would be with all of Latin-1,
+        // and loads in half the time. A character outside the set draws as '?'.
         for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 255; c++) list.Add(c);
         list.AddRange([0x2022, 0x2026, 0x20AC, 0x2191, 0x2192]);
         return list.ToArray();
     }

@@ -45,31 +45,67 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(Scene scene, int width, int height)
     {
-        if (width != _warmWidth || height != _warmHeight) WarmUp(scene, width, height);
+        bool queued = false;
+        if (width != _warmWidth || height != _warmHeight) { WarmUp(scene, width, height); queued = true; }
         UiRenderQueue.Collect(scene, _items);
-        if (_items.Count == 0) return;
-        // Icons and outlined texts are painted into textures of their own, before any scissor is set.
-        for (int i = 0; i < _items.Count; i++)
+        if (_items.Count > 0)
         {
-            var it = _items[i];
-            if (it.Kind == UiDrawKind.Image && it.SpriteKey is { } key) _icons.Get(key, MathF.Max(it.Size.X, it.Size.Y));
-            else if (it.Kind == UiDrawKind.Text) _outlined.Prepare(it);
+            // Icons and outlined texts are painted into textures of their own, before any scissor is set.
+            for (int i = 0; i < _items.Count; i++)
+            {
+                var it = _items[i];
+                if (it.Kind == UiDrawKind.Image && it.SpriteKey is { } key) _icons.Get(key, MathF.Max(it.Size.X, it.Size.Y));
+                else if (it.Kind == UiDrawKind.Text) _outlined.Prepare(it);
+            }
+            // Every shape is wound the way raylib's own are, so face culling can stay as it is.
+            for (int i = 0; i < _items.Count; i++) DrawItem(_items[i]);
+            SetScissor(false, default);
         }
-        // Every shape is wound the way raylib's own are, so face culling can stay as it is.
-        for (int i = 0; i < _items.Count; i++) DrawItem(_items[i]);
-        SetScissor(false, default);
+        // The first frame paints only what it shows; what hidden screens need follows in the frames after it.
+        if (!queued && _warmNext < _warm.Count) WarmSome();
         _outlined.EndFrame();
     }
 
+    /// <summary>An icon to paint, a font size to load or an outlined text to bake before a screen that needs it fades in.</summary>
+    readonly record struct Warm(string? IconKey, float Pixels, bool Bold, UiDrawItem Outlined = default);
+
+    /// <summary>Time a frame may spend on warming up; an item is never split, so one atlas may take longer.</summary>
+    public const double WarmBudgetMs = 2.0;
+
+    readonly List<Warm> _warm = new();
+    int _warmNext;
+
+    /// <summary>How much of the warm-up is still to do (items).</summary>
+    public int WarmPending => _warm.Count - _warmNext;
+
+    void WarmSome()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_warmNext < _warm.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs)
+        {
+            var w = _warm[_warmNext++];
+            if (w.IconKey is { } key) _icons.Get(key, w.Pixels);
+            else if (w.Outlined.Text is not null) _outlined.Prepare(w.Outlined);
+            else _fonts.Face(w.Bold).AtlasFor(w.Pixels);
+        }
+        if (_warmNext == _warm.Count)
+        {
+            _warm.Clear();
+            _warmNext = 0;
+        }
+    }
+
     /// <summary>
-    /// Paints every icon and loads every font size the scene's screens will need at this window size,
-    /// hidden screens included (and a little larger, for pulses), so that a screen fading in later
-    /// does not load or paint anything mid-game.
+    /// Lists every icon and font size the scene's screens will need at this window size, hidden screens included
+    /// (and a little larger, for pulses), to be painted and loaded over the next frames, so that a screen fading in
+    /// later does not load or paint anything mid-game.
     /// </summary>
     void WarmUp(Scene scene, int width, int height)
     {
         _warmWidth = width;
         _warmHeight = height;
+        _warm.Clear();
+        _warmNext = 0;
         const float Pulse = 1.2f;
         // Every drawing path once, invisibly: their first calls bind native entry points, which allocates.
         var clear = new RColor(0, 0, 0, 0);
@@ -87,8 +123,8 @@ internal sealed class UiRenderer : IDisposable
             var r = image.RectTransform.ScreenRect;
             float px = MathF.Max(r.Width, r.Height);
             if (px <= 0f) continue;
-            _icons.Get(key, px);
-            _icons.Get(key, px * Pulse);
+            _warm.Add(new Warm(key, px, false));
+            _warm.Add(new Warm(key, px * Pulse, false));
         }
         var labels = scene.AllOfType<TextLabel>();
         for (int i = 0; i < labels.Count; i++)
@@ -98,13 +134,13 @@ internal sealed class UiRenderer : IDisposable
             var m = label.RectTransform.LocalToScreen;
             float px = label.ComputedFontSize * new Vector2(m.M21, m.M22).Length();
             if (px <= 0f) continue;
-            _fonts.Face(label.Bold).AtlasFor(px);
-            _fonts.Face(label.Bold).AtlasFor(px * Pulse);
+            _warm.Add(new Warm(null, px, label.Bold));
+            _warm.Add(new Warm(null, px * Pulse, label.Bold));
             if (label.OutlineWidth > 0f && label.Color.A + label.OutlineColor.A > 0f && label.DisplayText.Length > 0)
             {
                 float scale = px / label.ComputedFontSize;
                 for (float size = px; size <= px * 1.1f * OutlinedTextCache.SizeRatio; size *= OutlinedTextCache.SizeRatio)
-                    _outlined.Prepare(new UiDrawItem
+                    _warm.Add(new Warm(null, size, label.Bold, new UiDrawItem
                     {
                         Kind = UiDrawKind.Text,
                         Text = label.DisplayText,
@@ -114,7 +150,7 @@ internal sealed class UiRenderer : IDisposable
                         Color = label.Color,
                         OutlineColor = label.OutlineColor,
                         OutlineWidth = label.OutlineWidth * scale * size / px,
-                    });
+                    }));
             }
         }
     }

@@ -16,10 +16,12 @@ public sealed class WindowTests
 
     public WindowTests(ITestOutputHelper output) => _output = output;
 
-    DesktopProcess.Result Screenshot(TempDir dir, string png, params string[] extra)
+    DesktopProcess.Result Screenshot(TempDir dir, string png, params string[] extra) => Screenshot(dir, png, 5, extra);
+
+    DesktopProcess.Result Screenshot(TempDir dir, string png, int frames, params string[] extra)
     {
         DesktopProcess.RequireDisplay();
-        var r = DesktopProcess.Run(["--data-dir", dir.File("data"), "--screenshot", png, "--frames", "5", .. extra]);
+        var r = DesktopProcess.Run(["--data-dir", dir.File("data"), "--screenshot", png, "--frames", frames.ToString(), .. extra]);
         _output.WriteLine(r.ToString());
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.True(File.Exists(png), "no screenshot written\n" + r);
@@ -32,9 +34,12 @@ public sealed class WindowTests
         using var dir = new TempDir();
         Directory.CreateDirectory(dir.File("shots"));
         string png = dir.File("shots/window.png");
-        var r = Screenshot(dir, png);
-        // Frames after the first (which grows the batches) must not allocate on the managed heap.
+        // Long enough for the icons and font sizes of the hidden screens to be painted over the first second.
+        var r = Screenshot(dir, png, 120);
+        // Frames after the first (which grows the batches) and after that warm-up must not allocate on the managed heap.
         Assert.Matches(@"draw_alloc_bytes=0\b", r.Stdout);
+        var counted = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"draw_alloc_frames=(\d+)");
+        Assert.True(counted.Success && int.Parse(counted.Groups[1].Value) >= 30, r.Stdout);
 
         var image = PngImage.Load(png);
         Assert.Equal((Width, Height), (image.Width, image.Height));
