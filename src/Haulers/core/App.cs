@@ -35,8 +35,15 @@ public sealed class App : Behaviour
         }, _ => { });
     }
 
+    bool _rateAppEnabled;
+    float _rateAppLevel = 1f;
+
     protected override void Start()
     {
+        // Read once: a pass must not pay for remote lookups.
+        var remote = RemoteConfigUtility.GetInstance();
+        _rateAppEnabled = remote.GetRemoteWithKey(RemoteKey.ENABLE_RATE_APP, false, true);
+        _rateAppLevel = remote.GetRemoteWithKey(RemoteKey.RATE_APP_LEVEL_DRD, 1f, false);
         InitAnalyticsPlatform();
         InitAttribution();
     }
@@ -149,13 +156,13 @@ public sealed class App : Behaviour
 
     public void TryShowRateMyApp()
     {
-        if (RemoteConfigUtility.GetInstance().GetRemoteWithKey(RemoteKey.ENABLE_RATE_APP, false, true)) ShowRateApp();
+        if (_rateAppEnabled) ShowRateApp();
     }
 
     /// <summary>Asks once per installation, at the configured level.</summary>
     public void ShowRateApp()
     {
-        float at = RemoteConfigUtility.GetInstance().GetRemoteWithKey(RemoteKey.RATE_APP_LEVEL_DRD, 1f, false);
+        float at = _rateAppLevel;
         if (Game is not { } g || !float.IsFinite(at) || g.GetLevel() != (int)at) return;
         if (PlayerPrefs.GetInt(RateAppRequestedKey, 0) == 1) return;
         PlayerPrefs.SetInt(RateAppRequestedKey, 1);

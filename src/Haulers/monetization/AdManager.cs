@@ -169,7 +169,8 @@ public sealed class AdManager : MonoSingleton<AdManager>, IInterstitialScheduler
     public void DisplayBanner()
     {
         bool should = ShouldDisplayBanner();
-        if (should && _bannerShown && Events.IsBannerAvailable()) return;
+        // Asked at every level start: nothing to do, nothing to log.
+        if (should ? _bannerShown && Events.IsBannerAvailable() : !_bannerShown) return;
         Logger.Log("Display Banner");
         if (!should)
         {
