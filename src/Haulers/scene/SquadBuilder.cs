@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulers.Platform;
 using Haulers.Squad;
+using Haulers.UI;
 using Haulers.Workers;
 
 namespace Haulers.SceneBuild;
@@ -25,6 +26,7 @@ public static class SquadBuilder
     const float CalmSlack = 1.08f;
     /// <summary>The player's rank and distance stand left of the squad: the earnings rise on its right.</summary>
     const float LabelX = -2.2f;
+    const float RankY = 3.7f;
 
     public static SquadUserController BuildPlayer(Scene scene, Transform? parent)
     {
@@ -42,9 +44,10 @@ public static class SquadBuilder
         skills.m_cheerleaderController = CheerleaderBuilder.Build(scene, root.Transform);
         skills.m_mercenaryLook = CheerleaderBuilder.MercenaryLook();
         var distance = scene.CreateObject("DistanceLabel", root.Transform).AddComponent<WorldText>();
-        distance.Transform.LocalPosition = new Vector3(LabelX, 3.1f, RowZ[1]);
+        distance.Transform.LocalPosition = new Vector3(LabelX, RankY, RowZ[1]);
         distance.FontSize = 26;
         distance.Color = new Color(1f, 1f, 1f);
+        distance.AddComponent<StackedLabel>().m_above = squad.m_levelText;
         squad.m_distanceController.m_distanceText = distance;
         root.SetActive(true);
         return squad;
@@ -113,7 +116,7 @@ public static class SquadBuilder
         for (int i = 0; i < Places; i++) roster.Players[i] = WorkerBuilder.Build(scene, root.Transform, "Worker" + i, withRides: isPlayer);
 
         var rank = scene.CreateObject("RankLabel", root.Transform).AddComponent<WorldText>();
-        rank.Transform.LocalPosition = new Vector3(isPlayer ? LabelX : 0f, 3.7f, RowZ[1]);
+        rank.Transform.LocalPosition = new Vector3(isPlayer ? LabelX : 0f, RankY, RowZ[1]);
         rank.FontSize = 40;
         rank.Color = isPlayer ? new Color(1f, 0.86f, 0.2f) : new Color(1f, 0.45f, 0.4f);
         squad.m_levelText = rank;

@@ -46,6 +46,16 @@ public class CameraFramingTests
             Assert.InRange(s.X, 0f, width);
             Assert.InRange(s.Y, 0f, panelTop);
         }
+
+        // The rank and the distance over the squad stay readable, one under the other.
+        var rank = w.Squad.m_levelText!;
+        var distance = w.Squad.m_distanceController!.m_distanceText!;
+        Assert.True(rank.TryGetScreenPosition(camera, width, height, out var r));
+        Assert.True(distance.TryGetScreenPosition(camera, width, height, out var d));
+        var rh = WorldLabelGuard.Extent(rank, height);
+        var dh = WorldLabelGuard.Extent(distance, height);
+        Assert.True(d.Y - dh.Y >= r.Y + rh.Y - 2f * (rank.OutlineWidth + distance.OutlineWidth),
+            $"rank at {r} and distance at {d} overlap");
     }
 
     [Fact]
