@@ -18,15 +18,24 @@ public static class DataManager
 
     public static void SavePref<T>(string key, T data) => PlayerPrefs.SetString(key, ToJson(data));
 
-    /// <summary>The remote record when the service has one that parses, else the shipped text asset.</summary>
+    /// <summary>The remote record when the service has one that parses and lies within its ranges, else the shipped text asset.</summary>
     public static T InitSerializable<T>(RemoteKey remoteKey, string defaultPlace) where T : class, new()
     {
         var utility = RemoteConfigUtility.GetInstance();
         var remote = utility.GetRemoteWithKey(remoteKey, "", true);
         if (!string.IsNullOrEmpty(remote))
         {
-            if (JsonRecords.TryFromJson<T>(remote, out var record, out _) && record is not null) return record;
-            RemoteConfigUtility.LogErr($"[REMOTE_CONFIG_UTIL] Parsing remote key {utility.GetGorvaneKey(remoteKey, true)} failed using default value {defaultPlace}.");
+            string key = utility.GetGorvaneKey(remoteKey, true);
+            if (JsonRecords.TryFromJson<T>(remote, out var record, out _) && record is not null)
+            {
+                var problems = TuningRules.Check(record);
+                if (problems.Count == 0) return record;
+                RemoteConfigUtility.LogErr($"[REMOTE_CONFIG_UTIL] Remote key {key} is out of range ({string.Join("; ", problems)}), using default value {defaultPlace}.");
+            }
+            else
+            {
+                RemoteConfigUtility.LogErr($"[REMOTE_CONFIG_UTIL] Parsing remote key {key} failed using default value {defaultPlace}.");
+            }
         }
         return InitSerializable<T>(defaultPlace);
     }
@@ -39,7 +48,13 @@ public static class DataManager
             Log.Error($"Text asset '{defaultPlace}' is missing; using defaults.");
             return new T();
         }
-        if (JsonRecords.TryFromJson<T>(text, out var record, out var error) && record is not null) return record;
+        if (JsonRecords.TryFromJson<T>(text, out var record, out var error) && record is not null)
+        {
+            // The shipped text is the last resort, so it is used anyway; its tests keep this from ever showing.
+            var problems = TuningRules.Check(record);
+            if (problems.Count > 0) Log.Error($"Text asset '{defaultPlace}' is out of range: {string.Join("; ", problems)}.");
+            return record;
+        }
         Log.Error($"Text asset '{defaultPlace}' is not a valid record ({error}); using defaults.");
         return new T();
     }

@@ -27,6 +27,8 @@ public sealed class RemoteConfigUtility
         try
         {
             var value = Service.GetFloat(key, defaultValue);
+            if (value != defaultValue && TuningRules.Range(remoteKey) is { } range && !InRange(value, range))
+                return OutOfRange(key, value, range, defaultValue);
             Log(string.Format(CultureInfo.InvariantCulture, "{0} Parsed remote key {1} with value {2}", Tag, key, value));
             return value;
         }
@@ -73,20 +75,41 @@ public sealed class RemoteConfigUtility
     {
         var text = GetRemoteWithKey(remoteKey, "", isVersioned);
         if (string.IsNullOrEmpty(text)) return defaultValue;
-        if (JsonRecords.TryFromJson<T>(text, out var parsed, out _) && parsed is not null) return parsed;
+        if (JsonRecords.TryFromJson<T>(text, out var parsed, out _) && parsed is not null && TuningRules.Check(parsed).Count == 0) return parsed;
         LogErr(string.Format(CultureInfo.InvariantCulture, "{0} Parsing remote key {1} failed using default value {2}.",
             Tag, GetGorvaneKey(remoteKey, isVersioned), defaultValue));
         return defaultValue;
     }
 
     /// <summary>A value read by its literal key (no versioning), with the same log line and default on a bad value.</summary>
-    public int GetRemoteWithName(string key, int defaultValue) => ReadByName(key, defaultValue, static (s, k, d) => s.GetInt(k, d));
+    public int GetRemoteWithName(string key, int defaultValue)
+    {
+        int value = ReadByName(key, defaultValue, static (s, k, d) => s.GetInt(k, d));
+        return value != defaultValue && TuningRules.Range(key) is { } range && !InRange(value, range)
+            ? (int)OutOfRange(key, value, range, defaultValue)
+            : value;
+    }
 
     /// <inheritdoc cref="GetRemoteWithName(string, int)"/>
     public bool GetRemoteWithName(string key, bool defaultValue) => ReadByName(key, defaultValue, static (s, k, d) => s.GetBool(k, d));
 
     /// <inheritdoc cref="GetRemoteWithName(string, int)"/>
-    public float GetRemoteWithName(string key, float defaultValue) => ReadByName(key, defaultValue, static (s, k, d) => s.GetFloat(k, d));
+    public float GetRemoteWithName(string key, float defaultValue)
+    {
+        float value = ReadByName(key, defaultValue, static (s, k, d) => s.GetFloat(k, d));
+        return value != defaultValue && TuningRules.Range(key) is { } range && !InRange(value, range)
+            ? OutOfRange(key, value, range, defaultValue)
+            : value;
+    }
+
+    static bool InRange(float value, (float Min, float Max) range) => value >= range.Min && value <= range.Max;
+
+    static float OutOfRange(string key, float value, (float Min, float Max) range, float defaultValue)
+    {
+        LogErr(string.Format(CultureInfo.InvariantCulture, "{0} Remote key {1} value {2} is out of range ({3} to {4}), using default value {5}.",
+            Tag, key, value, range.Min, range.Max, defaultValue));
+        return defaultValue;
+    }
 
     static T ReadByName<T>(string key, T defaultValue, Func<IRemoteConfigService, string, T, T> read)
     {

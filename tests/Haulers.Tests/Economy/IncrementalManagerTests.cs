@@ -1,3 +1,4 @@
+using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Platform;
 
@@ -146,11 +147,12 @@ public sealed class IncrementalManagerTests : EconomyFixture
     }
 
     [Fact]
-    public void A_curve_without_steps_stays_at_its_start_value()
+    public void A_remote_curve_without_steps_is_refused_for_the_shipped_curves_with_a_line_naming_the_key()
     {
         var m = WithIncome("{\"type\":\"Income\",\"startValue\":1.25,\"endValue\":3,\"times\":0,\"power\":1,\"multiplierValue\":1}");
         m.SetLevel(4, DataType.Income);
-        Assert.Equal(1.25f, m.GetCurrentValue(DataType.Income));
-        Assert.True(LogLines.Contains("Upgrade curve Income has times 0"));
+        var shipped = DataManager.InitSerializable<IncrementalDataList>("IncrementalDefault").incrementalDataList.Single(d => d.type == "Income");
+        Assert.Equal(shipped.GetValue(4), m.GetCurrentValue(DataType.Income));
+        Assert.True(LogLines.Contains("incremental_datas_v1.0 is out of range (incrementalDataList[0].times = 0"));
     }
 }

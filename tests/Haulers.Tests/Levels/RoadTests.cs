@@ -157,7 +157,7 @@ public class RoadTests : IDisposable
         using var log = new MemoryLogSink();
         Build(races: 1800);
         Assert.Equal(900f, _manager.m_roads[0].EnemyPassCount);
-        Assert.True(log.Contains("races per scenery set"));
+        Assert.True(log.Contains("Remote key env_change_count_v1.0 value"));
         Assert.All(_manager.m_roads[0].m_envControllers, env => Assert.Equal(2, ShownSet(env)));
     }
 

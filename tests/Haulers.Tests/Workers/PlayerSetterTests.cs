@@ -128,7 +128,8 @@ public sealed class PlayerSetterTests : IDisposable
     [Fact]
     public void More_records_than_entries_is_logged_and_the_extra_ones_are_ignored()
     {
-        var records = Enumerable.Range(0, 10).Select(i => (i, i * 10, i * 100)).ToArray();
+        // Every worker earns and pulls: a zero is out of range and would send the whole table back to the shipped one.
+        var records = Enumerable.Range(0, 10).Select(i => (i, Math.Max(1, i * 10), Math.Max(1, i * 100))).ToArray();
         var setter = Create(Records(records));
         Assert.True(_log.Contains("10 worker records for 8 table entries"));
         Assert.Equal(8, _asset.playerDatas.Count);
