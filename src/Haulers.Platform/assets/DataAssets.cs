@@ -8,38 +8,46 @@ public abstract class DataAsset
 
 /// <summary>
 /// The shipped data assets by resource path ("ScriptableObjects/SpriteStore"). The scene builder
-/// registers them at start-up, standing in for the phone engine's resource folder.
+/// registers them at start-up, standing in for the phone engine's resource folder; each scene
+/// holds its own, so one game's assets never leak into another's.
 /// </summary>
 public static class DataAssets
 {
-    static readonly List<(string Path, object Asset)> Entries = new();
+    static readonly SceneLocal<List<(string Path, object Asset)>> Entries = new();
+
+    static List<(string Path, object Asset)> Own(Scene scene)
+    {
+        var entries = Entries.Get(scene);
+        if (entries is null) Entries.Set(scene, entries = new List<(string Path, object Asset)>());
+        return entries;
+    }
 
     public static void Register(string path, object asset)
     {
-        lock (Entries)
-        {
-            Entries.RemoveAll(e => e.Path == path);
-            Entries.Add((path, asset));
-        }
+        var entries = Own(Scene.Current);
+        entries.RemoveAll(e => e.Path == path);
+        entries.Add((path, asset));
     }
 
     public static void Clear()
     {
-        lock (Entries) Entries.Clear();
+        if (Scene.HasCurrent) Entries.Value = null;
     }
 
     /// <summary>Every registered asset of type <typeparamref name="T"/> whose path starts with <paramref name="folder"/>, in registration order.</summary>
     public static List<T> LoadAll<T>(string folder) where T : class
     {
-        lock (Entries)
-            return Entries.Where(e => e.Path.StartsWith(folder, StringComparison.Ordinal) && e.Asset is T)
-                .Select(e => (T)e.Asset).ToList();
+        var result = new List<T>();
+        if (Entries.Value is { } entries)
+            foreach (var e in entries)
+                if (e.Path.StartsWith(folder, StringComparison.Ordinal) && e.Asset is T t) result.Add(t);
+        return result;
     }
 
     public static T? Load<T>(string path) where T : class
     {
-        lock (Entries)
-            foreach (var e in Entries)
+        if (Entries.Value is { } entries)
+            foreach (var e in entries)
                 if (e.Path == path && e.Asset is T t) return t;
         return null;
     }

@@ -13,7 +13,8 @@ public static class TextAssets
     static readonly object Gate = new();
     static readonly List<(Assembly Assembly, string Prefix)> Sources = new();
     static readonly Dictionary<string, string> Cache = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, string?> Overrides = new(StringComparer.Ordinal);
+    // Overrides belong to the async context that set them (a test), so tests side by side do not see each other's.
+    static readonly AsyncLocal<Dictionary<string, string?>?> ContextOverrides = new();
 
     /// <summary>Adds an assembly whose embedded resources named <paramref name="prefix"/> + name are assets; earlier registrations win.</summary>
     public static void Register(Assembly asm, string prefix)
@@ -47,13 +48,15 @@ public static class TextAssets
     public static void Override(string name, string? text)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (Gate) Overrides[name] = text;
+        // A copy, so a context that started from this one keeps what it saw.
+        var overrides = ContextOverrides.Value is { } old
+            ? new Dictionary<string, string?>(old, StringComparer.Ordinal)
+            : new Dictionary<string, string?>(StringComparer.Ordinal);
+        overrides[name] = text;
+        ContextOverrides.Value = overrides;
     }
 
-    public static void ClearOverrides()
-    {
-        lock (Gate) Overrides.Clear();
-    }
+    public static void ClearOverrides() => ContextOverrides.Value = null;
 
     /// <summary>Forgets registrations, cached texts and overrides.</summary>
     internal static void Reset()
@@ -62,15 +65,15 @@ public static class TextAssets
         {
             Sources.Clear();
             Cache.Clear();
-            Overrides.Clear();
         }
+        ContextOverrides.Value = null;
     }
 
     static bool TryFind(string? name, out string? text)
     {
         text = null;
         if (string.IsNullOrEmpty(name)) return false;
-        if (Overrides.TryGetValue(name, out text)) return text is not null;
+        if (ContextOverrides.Value is { } overrides && overrides.TryGetValue(name, out text)) return text is not null;
         if (Cache.TryGetValue(name, out text)) return true;
 
         foreach (var (asm, prefix) in Sources)

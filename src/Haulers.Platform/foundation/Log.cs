@@ -14,6 +14,8 @@ public static class Log
 {
     static readonly object Gate = new();
     static ILogSink[] _sinks = [];
+    // Sinks that hear only the async context that added them (a test, and the threads it starts).
+    static readonly AsyncLocal<ILogSink[]?> ContextSinks = new();
 
     /// <summary>Messages below this level are dropped before any sink sees them.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
@@ -26,6 +28,17 @@ public static class Log
     public static void RemoveSink(ILogSink sink)
     {
         lock (Gate) _sinks = _sinks.Where(s => s != sink).ToArray();
+    }
+
+    /// <summary>A sink for the lines logged in the caller's async context only, so tests side by side keep their lines apart.</summary>
+    public static void AddContextSink(ILogSink sink)
+    {
+        ContextSinks.Value = [.. ContextSinks.Value ?? [], sink];
+    }
+
+    public static void RemoveContextSink(ILogSink sink)
+    {
+        if (ContextSinks.Value is { } sinks) ContextSinks.Value = sinks.Where(s => s != sink).ToArray();
     }
 
     public static void ClearSinks()
@@ -45,14 +58,19 @@ public static class Log
     {
         if (level < MinimumLevel) return;
         var sinks = _sinks;
+        var contextSinks = ContextSinks.Value;
         lock (Gate)
         {
-            foreach (var s in sinks)
-            {
-                try { s.Write(level, message); }
-                catch { /* a broken sink must not take the game down */ }
-            }
+            foreach (var s in sinks) WriteTo(s, level, message);
+            if (contextSinks is not null)
+                foreach (var s in contextSinks) WriteTo(s, level, message);
         }
+    }
+
+    static void WriteTo(ILogSink sink, LogLevel level, string message)
+    {
+        try { sink.Write(level, message); }
+        catch { /* a broken sink must not take the game down */ }
     }
 }
 
@@ -62,12 +80,12 @@ public sealed class ConsoleLogSink : ILogSink
         (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine($"[{level}] {message}");
 }
 
-/// <summary>Keeps messages in memory; tests use it to assert on log lines.</summary>
+/// <summary>Keeps the messages logged in the async context that made it; tests use it to assert on log lines.</summary>
 public sealed class MemoryLogSink : ILogSink, IDisposable
 {
     readonly List<(LogLevel Level, string Message)> _lines = new();
 
-    public MemoryLogSink() => Log.AddSink(this);
+    public MemoryLogSink() => Log.AddContextSink(this);
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
     {
@@ -81,5 +99,5 @@ public sealed class MemoryLogSink : ILogSink, IDisposable
         lock (_lines) _lines.Add((level, message));
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => Log.RemoveContextSink(this);
 }

@@ -6,16 +6,23 @@ namespace Haulers.Platform;
 /// </summary>
 public sealed partial class Scene
 {
-    static Scene? _current;
+    // Flows with the caller's async context, so tests that run side by side each have their own scene.
+    static readonly AsyncLocal<Scene?> CurrentScene = new();
+    static int _nextLocalSlot;
 
-    /// <summary>The scene the static facades (Time, Input, GameRandom, PlayerPrefs...) point at.</summary>
+    /// <summary>The scene the static facades (Time, Input, GameRandom, PlayerPrefs...) and the static events point at.</summary>
     public static Scene Current
     {
-        get => _current ?? throw new InvalidOperationException("No scene is current.");
-        set => _current = value;
+        get => CurrentScene.Value ?? throw new InvalidOperationException("No scene is current.");
+        set => CurrentScene.Value = value;
     }
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => CurrentScene.Value is not null;
+
+    public static Scene? CurrentOrNull => CurrentScene.Value;
+
+    // The values behind static names (SceneLocal, SceneEvent), by slot.
+    object?[] _locals = [];
 
     readonly List<GameObject> _objects = new();
     readonly List<Behaviour> _behaviours = new();
@@ -53,9 +60,9 @@ public sealed partial class Scene
         Tweens = new TweenManager(Time);
         if (makeCurrent)
         {
-            // The old scene's components unsubscribe from static events as they are disabled.
-            if (_current is { } previous && previous != this) previous.Unload();
-            Current = this;
+            // A new game replaces the old one in this context: the old scene's objects are disabled and destroyed.
+            if (CurrentScene.Value is { } previous && previous != this) previous.Unload();
+            CurrentScene.Value = this;
         }
     }
 
@@ -66,8 +73,8 @@ public sealed partial class Scene
     {
         if (IsUnloaded) return;
         IsUnloaded = true;
-        var previous = _current;
-        _current = this;
+        var previous = CurrentScene.Value;
+        CurrentScene.Value = this;
         try
         {
             foreach (var o in _objects.ToArray())
@@ -79,7 +86,9 @@ public sealed partial class Scene
         }
         finally
         {
-            _current = previous == this ? null : previous;
+            CurrentScene.Value = previous == this ? null : previous;
+            // What the scene kept behind static names goes with it.
+            _locals = [];
         }
     }
 
@@ -93,7 +102,7 @@ public sealed partial class Scene
     /// <summary>One frame of <paramref name="dt"/> seconds of real time.</summary>
     public void Tick(float dt)
     {
-        _current = this;
+        CurrentScene.Value = this;
         Time.Advance(dt);
         Input.Snapshot();
         // By index: a processor may add another (a click that builds a screen) without breaking the walk.
@@ -265,6 +274,16 @@ public sealed partial class Scene
         c.IsDestroyed = true;
         _needsCompaction = true;
         if (!c.GameObject.IsDestroyed) c.GameObject.RemoveComponent(c);
+    }
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref _nextLocalSlot) - 1;
+
+    internal object? GetLocal(int slot) => slot < _locals.Length ? _locals[slot] : null;
+
+    internal void SetLocal(int slot, object? value)
+    {
+        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        _locals[slot] = value;
     }
 
     internal void Register(GameObject obj) => _objects.Add(obj);

@@ -1,11 +1,17 @@
 namespace Haulers.Platform;
 
-/// <summary>The outside services of one scene (remote config, analytics, ads...), by interface.</summary>
+/// <summary>The outside services of one scene (remote config, analytics, ads...) by interface, and its managers by type.</summary>
 public sealed class ServiceRegistry
 {
     readonly Dictionary<Type, object> _services = new();
 
     public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public void Set(Type type, object service)
+    {
+        if (!type.IsInstanceOfType(service)) throw new ArgumentException($"{service.GetType().Name} is not a {type.Name}.", nameof(service));
+        _services[type] = service;
+    }
 
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 

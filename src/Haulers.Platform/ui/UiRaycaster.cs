@@ -8,20 +8,22 @@ namespace Haulers.Platform;
 /// </summary>
 internal static class UiRaycaster
 {
-    static readonly List<Canvas> _canvases = new();
+    // Per thread: scenes of tests side by side collect at the same time.
+    [ThreadStatic] static List<Canvas>? _canvases;
 
     public static Graphic? Raycast(Scene scene, Vector2 point)
     {
-        UiCanvasOrder.Collect(scene, _canvases);
+        var canvases = _canvases ??= new List<Canvas>();
+        UiCanvasOrder.Collect(scene, canvases);
         Graphic? hit = null;
-        for (int i = _canvases.Count - 1; i >= 0 && hit is null; i--)
+        for (int i = canvases.Count - 1; i >= 0 && hit is null; i--)
         {
-            var canvas = _canvases[i];
+            var canvas = canvases[i];
             var rt = canvas.RectTransform;
             var size = canvas.Size;
             hit = Visit(rt, size, RectTransform.RootMatrix(canvas, size, rt.Pivot), 1f, false, default, point);
         }
-        _canvases.Clear();
+        canvases.Clear();
         return hit;
     }
 

@@ -9,21 +9,23 @@ namespace Haulers.Platform;
 /// </summary>
 public static class UiRenderQueue
 {
-    static readonly List<Canvas> _canvases = new();
+    // Per thread: scenes of tests side by side collect at the same time.
+    [ThreadStatic] static List<Canvas>? _canvases;
 
     public static void Collect(Scene scene, List<UiDrawItem> into)
     {
         into.Clear();
-        UiCanvasOrder.Collect(scene, _canvases);
-        for (int i = 0; i < _canvases.Count; i++)
+        var canvases = _canvases ??= new List<Canvas>();
+        UiCanvasOrder.Collect(scene, canvases);
+        for (int i = 0; i < canvases.Count; i++)
         {
-            var canvas = _canvases[i];
+            var canvas = canvases[i];
             var rt = canvas.RectTransform;
             var size = canvas.Size;
             var m = RectTransform.RootMatrix(canvas, size, rt.Pivot);
             Visit(rt, size, m, 1f, true, false, default, canvas.SortOrder, into);
         }
-        _canvases.Clear();
+        canvases.Clear();
     }
 
     static void Visit(RectTransform rt, Vector2 size, Matrix3x2 m, float alpha, bool interactable,

@@ -15,7 +15,6 @@ public sealed class GameManager : KovaGameManager
 {
     const string TapKey = "TapPref";
 
-    static GameManager? _instance;
     readonly WaitForSeconds _oneSecond = new(1f);
 
     /// <summary>The start-up steps other subsystems add, run in the order they were added.</summary>
@@ -25,11 +24,13 @@ public sealed class GameManager : KovaGameManager
     {
         get
         {
-            if (_instance is { IsDestroyed: false } && Scene.HasCurrent && _instance.Scene == Scene.Current) return _instance;
-            _instance = Scene.HasCurrent ? Scene.Current.FindFirst<GameManager>() : null;
-            if (_instance is null)
-                Log.Error("An instance of " + nameof(GameManager) + " is needed in the scene, but there is none.");
-            return _instance;
+            var scene = Scene.CurrentOrNull;
+            var found = scene?.Services.Get<GameManager>();
+            if (found is { IsDestroyed: false }) return found;
+            found = scene?.FindFirst<GameManager>();
+            if (found is not null) scene!.Services.Set(found);
+            else Log.Error("An instance of " + nameof(GameManager) + " is needed in the scene, but there is none.");
+            return found;
         }
     }
 

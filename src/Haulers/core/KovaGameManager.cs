@@ -9,10 +9,15 @@ public abstract class KovaGameManager : Behaviour
 {
     const string LevelKey = "level";
 
-    public static event GameEvents? OnLevelInitialize;
-    public static event GameEvents? OnLevelStart;
-    public static event GameEvents? OnLevelFail;
-    public static event GameEvents? OnLevelComplete;
+    static readonly SceneEvent<GameEvents> OnLevelInitializeEvent = new();
+
+    public static event GameEvents? OnLevelInitialize { add => OnLevelInitializeEvent.Add(value); remove => OnLevelInitializeEvent.Remove(value); }
+    static readonly SceneEvent<GameEvents> OnLevelStartEvent = new();
+    public static event GameEvents? OnLevelStart { add => OnLevelStartEvent.Add(value); remove => OnLevelStartEvent.Remove(value); }
+    static readonly SceneEvent<GameEvents> OnLevelFailEvent = new();
+    public static event GameEvents? OnLevelFail { add => OnLevelFailEvent.Add(value); remove => OnLevelFailEvent.Remove(value); }
+    static readonly SceneEvent<GameEvents> OnLevelCompleteEvent = new();
+    public static event GameEvents? OnLevelComplete { add => OnLevelCompleteEvent.Add(value); remove => OnLevelCompleteEvent.Remove(value); }
 
     /// <summary>Development switch; a development run can turn saving off.</summary>
     public bool ShouldSaveProgress = true;
@@ -62,17 +67,8 @@ public abstract class KovaGameManager : Behaviour
         OnLevelInitialized();
     }
 
-    public static void LevelInitialized() => OnLevelInitialize?.Invoke();
-    public static void LevelStart() => OnLevelStart?.Invoke();
-    public static void LevelFail() => OnLevelFail?.Invoke();
-    public static void LevelComplete() => OnLevelComplete?.Invoke();
-
-    /// <summary>Drops every subscriber, for a fresh scene in the same process.</summary>
-    public static void ClearLevelEvents()
-    {
-        OnLevelInitialize = null;
-        OnLevelStart = null;
-        OnLevelFail = null;
-        OnLevelComplete = null;
-    }
+    public static void LevelInitialized() => OnLevelInitializeEvent.Handlers?.Invoke();
+    public static void LevelStart() => OnLevelStartEvent.Handlers?.Invoke();
+    public static void LevelFail() => OnLevelFailEvent.Handlers?.Invoke();
+    public static void LevelComplete() => OnLevelCompleteEvent.Handlers?.Invoke();
 }

@@ -10,12 +10,19 @@ public sealed class RemoteConfigUtility
     const string IosSuffix = "_os_ios";
     const string AndroidSuffix = "_os_android";
 
-    static RemoteConfigUtility? _instance;
+    static readonly SceneLocal<RemoteConfigUtility> InScene = new();
     static readonly IRemoteConfigService Empty = new InMemoryRemoteConfig();
 
     RemoteConfigUtility() { }
 
-    public static RemoteConfigUtility GetInstance() => _instance ??= new RemoteConfigUtility();
+    /// <summary>The current scene's reader (a fresh one outside any scene).</summary>
+    public static RemoteConfigUtility GetInstance()
+    {
+        if (Scene.CurrentOrNull is not { } scene) return new RemoteConfigUtility();
+        var own = InScene.Get(scene);
+        if (own is null) InScene.Set(scene, own = new RemoteConfigUtility());
+        return own;
+    }
 
     /// <summary>The current scene's service; an empty one when the scene has none, so reads give their defaults.</summary>
     public static IRemoteConfigService Service =>

@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Haulers.Core;
 using Haulers.Economy;
+using Haulers.Platform;
 using Haulers.Workers;
 
 namespace Haulers.Debugging;
@@ -11,12 +13,14 @@ public static class AutoplayReport
     static readonly int[] MoneyTimes = { 60, 300, 1800, 3600 };
 
     static readonly int[] PassTimes = { 600, 3000, 6000 };
-    static int _skillsCast;
+    // The run's own count: a scene made later (or beside it, in a test) counts from zero.
+    static readonly SceneLocal<StrongBox<int>> SkillsCast = new();
 
     public static void Attach(AutoplayBot bot)
     {
-        _skillsCast = 0;
-        Skills.SkillAnalytics.OnEvent += (name, _, _) => { if (name == Skills.SkillAnalytics.Casted) _skillsCast++; };
+        var cast = new StrongBox<int>();
+        SkillsCast.Value = cast;
+        Skills.SkillAnalytics.OnEvent += (name, _, _) => { if (name == Skills.SkillAnalytics.Casted) cast.Value++; };
         foreach (int t in PassTimes)
             bot.AddMilestone(now => now >= t ? $"rivals passed after {t / 60} min: {Level}" : null);
         bot.AddMilestone(_ => Money >= 100 ? "first 100 money" : null);
@@ -57,7 +61,7 @@ public static class AutoplayReport
     /// <summary>One line for the end of a headless run.</summary>
     public static string Summary() =>
         $"money={Money} level={Level + 1} workers={Workers} best_worker={BestWorker} " +
-        $"rivals_started={Levels.LevelManager.Instance?.GetTotalPassedRival() ?? 0} skills_cast={_skillsCast}" + AdCounts();
+        $"rivals_started={Levels.LevelManager.Instance?.GetTotalPassedRival() ?? 0} skills_cast={(SkillsCast.Value?.Value ?? 0)}" + AdCounts();
 
     static string AdCounts()
     {

@@ -14,14 +14,17 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
     public const string AdCostKeyPrefix = "ad_cost_";
     public const string NotEnoughMoneyText = "Not Enough Money";
 
+    static readonly SceneEvent<Action> OnMoneyChangedEvent = new();
     /// <summary>Raised after every change of the balance.</summary>
-    public static event Action? OnMoneyChanged;
+    public static event Action? OnMoneyChanged { add => OnMoneyChangedEvent.Add(value); remove => OnMoneyChangedEvent.Remove(value); }
 
+    static readonly SceneLocal<Action<string>> ShowFloatingMessageHook = new();
     /// <summary>Set by the feedback layer: shows a floating message. Without it the message is logged.</summary>
-    public static Action<string>? ShowFloatingMessage;
+    public static Action<string>? ShowFloatingMessage { get => ShowFloatingMessageHook.Value; set => ShowFloatingMessageHook.Value = value; }
 
+    static readonly SceneLocal<Action> PulseMoneyIconHook = new();
     /// <summary>Set by the top bar while it exists: pulses its money icon on a gain.</summary>
-    public static Action? PulseMoneyIcon;
+    public static Action? PulseMoneyIcon { get => PulseMoneyIconHook.Value; set => PulseMoneyIconHook.Value = value; }
 
     /// <summary>The player's squad, for the income estimate; set when the squad is spawned.</summary>
     public IIncomeSource? IncomeSource { get; set; }
@@ -52,7 +55,7 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
     {
         if (money >= 1) PulseMoneyIcon?.Invoke();
         Money = SaturatingMath.Add(Money, money);
-        OnMoneyChanged?.Invoke();
+        OnMoneyChangedEvent.Handlers?.Invoke();
     }
 
     public bool CanBuy(Cost cost)
@@ -84,7 +87,7 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
             return false;
         }
         Money = SaturatingMath.Subtract(balance, price);
-        OnMoneyChanged?.Invoke();
+        OnMoneyChangedEvent.Handlers?.Invoke();
         return true;
     }
 
@@ -130,12 +133,4 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
     /// stays the per-hit figure the income skill pays a multiple of.
     /// </summary>
     public float GetMoneyPerSecond() => IncomeSource?.MoneyPerSecond() ?? 0f;
-
-    /// <summary>Drops every subscriber and hook, for a fresh scene in the same process.</summary>
-    public static void ClearEvents()
-    {
-        OnMoneyChanged = null;
-        ShowFloatingMessage = null;
-        PulseMoneyIcon = null;
-    }
 }

@@ -14,11 +14,13 @@ public static class IncrementalButtonModeManager
     public const string NewWorkerKey = "is_upgrade_rewarded_new_worker";
     public const string MergeKey = "is_upgrade_rewarded_merge";
 
+    static readonly SceneLocal<Func<bool>> IsFirstInterstitialShownHook = new();
     /// <summary>Set by the ad layer: whether the install's first interstitial has been shown. Unset means no.</summary>
-    public static Func<bool>? IsFirstInterstitialShown;
+    public static Func<bool>? IsFirstInterstitialShown { get => IsFirstInterstitialShownHook.Value; set => IsFirstInterstitialShownHook.Value = value; }
 
+    static readonly SceneLocal<Func<bool>> IsRewardedAvailableHook = new();
     /// <summary>Set by the ad layer: whether a rewarded ad can be shown now. Unset means no.</summary>
-    public static Func<bool>? IsRewardedAvailable;
+    public static Func<bool>? IsRewardedAvailable { get => IsRewardedAvailableHook.Value; set => IsRewardedAvailableHook.Value = value; }
 
     static bool AdsAllow() =>
         (IsFirstInterstitialShown?.Invoke() ?? false) && (IsRewardedAvailable?.Invoke() ?? false);
@@ -47,11 +49,4 @@ public static class IncrementalButtonModeManager
     public static void UpdateRewardedModeMerge(int state) => PlayerPrefs.SetInt(MergeKey, state);
 
     static bool IsRewarded(string key) => AdsAllow() && PlayerPrefs.GetInt(key, 0) == 1;
-
-    /// <summary>Forgets the ad hooks, for a fresh scene in the same process.</summary>
-    public static void ClearHooks()
-    {
-        IsFirstInterstitialShown = null;
-        IsRewardedAvailable = null;
-    }
 }

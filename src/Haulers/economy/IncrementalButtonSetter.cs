@@ -27,14 +27,16 @@ public sealed class IncrementalButtonSetter : Behaviour
     public const string BuyType = "Incremental";
     const string InitialCost = "currency_0";
 
+    static readonly SceneEvent<Action<IncrementalButtonSetter>> OnClickEvent = new();
     /// <summary>Raised by every button's press with the pressed button.</summary>
-    public static event Action<IncrementalButtonSetter>? OnClick;
+    public static event Action<IncrementalButtonSetter>? OnClick { add => OnClickEvent.Add(value); remove => OnClickEvent.Remove(value); }
 
+    static readonly SceneLocal<Action<RewardType, Action?, Action?, Action?>> DisplayRewardedHook = new();
     /// <summary>
     /// Set by the ad layer: shows a rewarded video of a kind with its start, not-ready/failed/skipped and
     /// success actions. Unset means no video can be shown, which counts as not ready.
     /// </summary>
-    public static Action<RewardType, Action?, Action?, Action?>? DisplayRewarded;
+    public static Action<RewardType, Action?, Action?, Action?>? DisplayRewarded { get => DisplayRewardedHook.Value; set => DisplayRewardedHook.Value = value; }
 
     public DataType m_dataType;
     public GameObject? m_passiveView;
@@ -145,7 +147,7 @@ public sealed class IncrementalButtonSetter : Behaviour
     void SetPressHandler()
     {
         if (m_button is null) return;
-        _raiseClick ??= () => OnClick?.Invoke(this);
+        _raiseClick ??= () => OnClickEvent.Handlers?.Invoke(this);
         if (_handlerButton == m_button && m_button.OnClick.ListenerCount == 1) return;
         m_button.OnClick.SetListener(_raiseClick);
         _handlerButton = m_button;
@@ -364,11 +366,5 @@ public sealed class IncrementalButtonSetter : Behaviour
         if (_squad is null || _squad.IsDestroyed || _squad.IsDestroying)
             _squad = CharacterManager.Exists ? CharacterManager.Instance?.CurrentCharacter : null;
         return _squad?.Container;
-    }
-
-    public static void ClearEvents()
-    {
-        OnClick = null;
-        DisplayRewarded = null;
     }
 }

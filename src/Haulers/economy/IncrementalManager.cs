@@ -12,13 +12,13 @@ public sealed class IncrementalManager : Behaviour
     public const string DefaultAsset = "IncrementalDefault";
     static readonly DataType[] Kinds = Enum.GetValues<DataType>();
 
-    static IncrementalManager? _instance;
-
+    static readonly SceneEvent<Action<DataType>> OnUpgradeEvent = new();
     /// <summary>Raised after every level increase through <see cref="IncreaseLevel"/> or <see cref="IncreaseLevelWithRewarded"/>.</summary>
-    public static event Action<DataType>? OnUpgrade;
+    public static event Action<DataType>? OnUpgrade { add => OnUpgradeEvent.Add(value); remove => OnUpgradeEvent.Remove(value); }
 
+    static readonly SceneLocal<Action<DataType>> SendRewardedUpgradeEventHook = new();
     /// <summary>Set by the analytics layer: the rewarded-upgrade event, sent before the level rises.</summary>
-    public static Action<DataType>? SendRewardedUpgradeEvent;
+    public static Action<DataType>? SendRewardedUpgradeEvent { get => SendRewardedUpgradeEventHook.Value; set => SendRewardedUpgradeEventHook.Value = value; }
 
     IncrementalDataList _list = new();
     readonly IncrementalData?[] _byKind = new IncrementalData?[Kinds.Length];
@@ -27,26 +27,29 @@ public sealed class IncrementalManager : Behaviour
     {
         get
         {
-            if (IsUsable(_instance)) return _instance;
-            _instance = Scene.HasCurrent ? Scene.Current.FindFirst<IncrementalManager>() : null;
-            return _instance;
+            var scene = Scene.CurrentOrNull;
+            var found = scene?.Services.Get<IncrementalManager>();
+            if (IsUsable(found)) return found;
+            found = scene?.FindFirst<IncrementalManager>();
+            if (found is not null) scene!.Services.Set(found);
+            return found;
         }
     }
 
-    static bool IsUsable(IncrementalManager? m) =>
-        m is not null && !m.IsDestroyed && !m.IsDestroying && Scene.HasCurrent && m.Scene == Scene.Current;
+    static bool IsUsable(IncrementalManager? m) => m is { IsDestroyed: false, IsDestroying: false };
 
     public IncrementalDataList DataList => _list;
 
     protected override void Awake()
     {
         Load();
-        if (IsUsable(_instance) && _instance != this)
+        var registered = Scene.Services.Get<IncrementalManager>();
+        if (IsUsable(registered) && registered != this)
         {
             Scene.Destroy(this);
             return;
         }
-        _instance = this;
+        Scene.Services.Set(this);
     }
 
     void Load()
@@ -108,7 +111,7 @@ public sealed class IncrementalManager : Behaviour
     public void IncreaseLevel(DataType type)
     {
         SetLevel(SaturatingMath.Add(GetLevel(type), 1), type);
-        OnUpgrade?.Invoke(type);
+        OnUpgradeEvent.Handlers?.Invoke(type);
     }
 
     public void IncreaseLevelWithRewarded(DataType type)
@@ -116,7 +119,7 @@ public sealed class IncrementalManager : Behaviour
         int level = GetLevel(type);
         SendRewardedUpgradeEvent?.Invoke(type);
         SetLevel(SaturatingMath.Add(level, GetRewardedIncreaseCount(type)), type);
-        OnUpgrade?.Invoke(type);
+        OnUpgradeEvent.Handlers?.Invoke(type);
     }
 
     /// <summary>Debug console: Power and Income to their top level, without an event.</summary>
@@ -124,17 +127,5 @@ public sealed class IncrementalManager : Behaviour
     {
         SetLevel(GetMaxLevel(DataType.Power), DataType.Power);
         SetLevel(GetMaxLevel(DataType.Income), DataType.Income);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
-
-    /// <summary>Drops every subscriber and hook, for a fresh scene in the same process.</summary>
-    public static void ClearEvents()
-    {
-        OnUpgrade = null;
-        SendRewardedUpgradeEvent = null;
     }
 }

@@ -1,3 +1,5 @@
+using Haulers.Platform;
+
 namespace Haulers.Leaderboard;
 
 /// <summary>
@@ -6,10 +8,12 @@ namespace Haulers.Leaderboard;
 /// </summary>
 public static class LeaderboardEvents
 {
+    static readonly SceneEvent<Action<int, int>> DistancesChangedEvent = new();
     /// <summary>(rival spawn position for this race, remaining gap), both in whole metres.</summary>
-    public static event Action<int, int>? DistancesChanged;
-    public static event Action<int>? RankedUp;
+    public static event Action<int, int>? DistancesChanged { add => DistancesChangedEvent.Add(value); remove => DistancesChangedEvent.Remove(value); }
+    static readonly SceneEvent<Action<int>> RankedUpEvent = new();
+    public static event Action<int>? RankedUp { add => RankedUpEvent.Add(value); remove => RankedUpEvent.Remove(value); }
 
-    public static void SetDistances(int distance2, int distance) => DistancesChanged?.Invoke(distance2, distance);
-    public static void PlayerRankUp(int nextRank) => RankedUp?.Invoke(nextRank);
+    public static void SetDistances(int distance2, int distance) => DistancesChangedEvent.Handlers?.Invoke(distance2, distance);
+    public static void PlayerRankUp(int nextRank) => RankedUpEvent.Handlers?.Invoke(nextRank);
 }

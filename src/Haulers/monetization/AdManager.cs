@@ -20,8 +20,9 @@ public sealed class AdManager : MonoSingleton<AdManager>, IInterstitialScheduler
 
     public bool m_initializeOnAwake = true;
 
+    static readonly SceneLocal<Func<bool>> IsOfferOnScreenHook = new();
     /// <summary>Set by the offers: whether an offer card is on screen, which no ad may cover.</summary>
-    public static Func<bool>? IsOfferOnScreen;
+    public static Func<bool>? IsOfferOnScreen { get => IsOfferOnScreenHook.Value; set => IsOfferOnScreenHook.Value = value; }
 
     ULogger? _logger;
     KovaAdEvents? _adEvents;
@@ -386,8 +387,6 @@ public sealed class AdManager : MonoSingleton<AdManager>, IInterstitialScheduler
         KovaEvent.SendRewardedTypeEvent(name, rewardedType, level);
 
     void OnImpressionTrackedEvent(AdImpression impression) => KovaEvent.AdImpression(impression);
-
-    public static void ClearHooks() => IsOfferOnScreen = null;
 
     sealed class NoInterstitials : IInterstitialScheduler
     {

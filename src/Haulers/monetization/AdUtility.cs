@@ -21,8 +21,9 @@ public sealed class AdUtility : MonoSingleton<AdUtility>
     public const string PassRewardedKey = "PASS_REWARDED_ENABLED";
     public const string AdIsNotReadyText = "AD IS NOT READY";
 
+    static readonly SceneLocal<Func<bool>> IsDebugConsoleEnabledHook = new();
     /// <summary>Set by the debug console: whether it is enabled, which lets its pass-rewarded switch grant videos unseen.</summary>
-    public static Func<bool>? IsDebugConsoleEnabled;
+    public static Func<bool>? IsDebugConsoleEnabled { get => IsDebugConsoleEnabledHook.Value; set => IsDebugConsoleEnabledHook.Value = value; }
 
     sealed record Pending(RewardType Type, Action? OnAdFailed, Action? OnSkipped, Action? OnSuccess, AnalyticsParams Parameters);
 
@@ -143,6 +144,4 @@ public sealed class AdUtility : MonoSingleton<AdUtility>
 
     public static void Event(string eventName, int level, AnalyticsParams? parameters) =>
         KovaEvent.RequesterResult(eventName, level, parameters);
-
-    public static void ClearHooks() => IsDebugConsoleEnabled = null;
 }

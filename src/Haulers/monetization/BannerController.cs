@@ -11,8 +11,9 @@ public sealed class BannerController : Behaviour
     Canvas? _canvas;
     CanvasGroup? _group;
 
+    static readonly SceneLocal<BannerController> InScene = new();
     /// <summary>The last one made in the current scene.</summary>
-    public static BannerController? Current { get; private set; }
+    public static BannerController? Current { get => InScene.Value; private set => InScene.Value = value; }
 
     public CanvasGroup? Group => _group;
 

@@ -8,7 +8,8 @@ public sealed class CanvasContainerResizerManager : Behaviour
     public readonly List<CanvasContainerResizer> Resizers = new();
     bool _bannerEnable;
 
-    public static CanvasContainerResizerManager? Current { get; private set; }
+    static readonly SceneLocal<CanvasContainerResizerManager> InScene = new();
+    public static CanvasContainerResizerManager? Current { get => InScene.Value; private set => InScene.Value = value; }
 
     public static CanvasContainerResizerManager? Instance => Current is { IsDestroyed: false } c && Scene.HasCurrent && c.Scene == Scene.Current ? c : null;
 

@@ -1,3 +1,4 @@
+using Haulers.Platform;
 using Haulers.Utility;
 
 namespace Haulers.Monetization;
@@ -8,11 +9,13 @@ namespace Haulers.Monetization;
 /// </summary>
 public sealed class GameEventHandler : MonoSingleton<GameEventHandler>
 {
+    static readonly SceneLocal<Action<bool>> ScheduleTimeOffersHook = new();
     /// <summary>Set by the offers: builds the offer cycle; true asks for the first-time delay.</summary>
-    public static Action<bool>? ScheduleTimeOffers;
+    public static Action<bool>? ScheduleTimeOffers { get => ScheduleTimeOffersHook.Value; set => ScheduleTimeOffersHook.Value = value; }
 
+    static readonly SceneLocal<Action> ShowOfferSidePanelHook = new();
     /// <summary>Set by the offers: shows the offer side panel.</summary>
-    public static Action? ShowOfferSidePanel;
+    public static Action? ShowOfferSidePanel { get => ShowOfferSidePanelHook.Value; set => ShowOfferSidePanelHook.Value = value; }
 
     KovaAdEvents? _hub;
 
@@ -53,10 +56,4 @@ public sealed class GameEventHandler : MonoSingleton<GameEventHandler>
     }
 
     public void OnBannerLoaded(bool available) { }
-
-    public static void ClearHooks()
-    {
-        ScheduleTimeOffers = null;
-        ShowOfferSidePanel = null;
-    }
 }

@@ -20,7 +20,8 @@ public static class KovaEvent
     /// <summary>The mediation platform's name in "ad_platform".</summary>
     public const string AdPlatformName = "dravo_ads";
 
-    static bool _failureLogged;
+    // Once per game: a new scene logs a failing service again.
+    static readonly SceneLocal<object> FailureLogged = new();
 
     static ServiceRegistry? Services => Scene.HasCurrent ? Scene.Current.Services : null;
 
@@ -96,8 +97,11 @@ public static class KovaEvent
 
     static void Failed(Exception e)
     {
-        if (_failureLogged) return;
-        _failureLogged = true;
+        if (Scene.CurrentOrNull is { } scene)
+        {
+            if (FailureLogged.Get(scene) is not null) return;
+            FailureLogged.Set(scene, e);
+        }
         Log.Error("Analytics: a service failed and its events are dropped (logged once): " + e.Message);
     }
 
@@ -221,7 +225,4 @@ public static class KovaEvent
         SendApp("ad_impression", p);
         SendApp("custom_ad_impression", p);
     }
-
-    /// <summary>Forgets the logged-once state, for a fresh scene in the same process.</summary>
-    public static void ClearState() => _failureLogged = false;
 }

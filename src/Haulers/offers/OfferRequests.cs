@@ -1,3 +1,5 @@
+using Haulers.Platform;
+
 namespace Haulers.Offers;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace Haulers.Offers;
 /// </summary>
 public static class OfferRequests
 {
-    public static event Action<CharacterOfferData>? CharacterOfferRequested;
+    static readonly SceneEvent<Action<CharacterOfferData>> CharacterOfferRequestedEvent = new();
+    public static event Action<CharacterOfferData>? CharacterOfferRequested { add => CharacterOfferRequestedEvent.Add(value); remove => CharacterOfferRequestedEvent.Remove(value); }
 
-    public static void ShowCharacterOffer(CharacterOfferData offer) => CharacterOfferRequested?.Invoke(offer);
+    public static void ShowCharacterOffer(CharacterOfferData offer) => CharacterOfferRequestedEvent.Handlers?.Invoke(offer);
 }

@@ -111,6 +111,8 @@ public static class GameRoot
             managers.AddComponent<AutoplayBuyer>();
             managers.AddComponent<AutoplaySkills>();
         }
+        // The scene keeps its managers: X.Instance finds them in the scene's registry.
+        foreach (var manager in managers.Components) scene.Services.Set(manager.GetType(), manager);
         managers.SetActive(true);
     }
 }

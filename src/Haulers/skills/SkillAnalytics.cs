@@ -16,8 +16,9 @@ public static class SkillAnalytics
     public const string End = "skill_end";
     public const string OfferResult = "skill_offer_result";
 
+    static readonly SceneEvent<Action<string, int, KeyValuePair<string, string>[]>> OnEventEvent = new();
     /// <summary>(event name, game level, parameters by key).</summary>
-    public static event Action<string, int, KeyValuePair<string, string>[]>? OnEvent;
+    public static event Action<string, int, KeyValuePair<string, string>[]>? OnEvent { add => OnEventEvent.Add(value); remove => OnEventEvent.Remove(value); }
 
     public static void SkillCasted(Skill s)
     {
@@ -62,8 +63,6 @@ public static class SkillAnalytics
     static void Send(string name, KeyValuePair<string, string>[] parameters)
     {
         int level = (Scene.HasCurrent ? Scene.Current.FindFirst<GameManager>() : null)?.GetLevel() ?? 0;
-        OnEvent?.Invoke(name, level, parameters);
+        OnEventEvent.Handlers?.Invoke(name, level, parameters);
     }
-
-    public static void ClearEvents() => OnEvent = null;
 }

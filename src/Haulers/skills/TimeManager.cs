@@ -12,14 +12,16 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
 {
     public const string TIME_PREF = "time_manager_time";
 
+    static readonly SceneEvent<Action<double>> OnTimeUpdateSecondEvent = new();
     /// <summary>The play-clock time: once after start-up and once a second while the clock runs.</summary>
-    public static event Action<double>? OnTimeUpdateSecond;
+    public static event Action<double>? OnTimeUpdateSecond { add => OnTimeUpdateSecondEvent.Add(value); remove => OnTimeUpdateSecondEvent.Remove(value); }
 
+    static readonly SceneEvent<Action> OnClockResetEvent = new();
     /// <summary>
     /// Raised by a second <see cref="Initialize"/> before its tasks are dropped, so that owners end
     /// what their dropped tasks would have ended (a running skill, a boost).
     /// </summary>
-    public static event Action? OnClockReset;
+    public static event Action? OnClockReset { add => OnClockResetEvent.Add(value); remove => OnClockResetEvent.Remove(value); }
 
     WaitForSeconds? _secondWait;
     List<TimeTask> _timeTaskList = new();
@@ -48,12 +50,12 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
         _secondWait ??= new WaitForSeconds(1f);
         _isRunning = true;
         _loop = StartRoutine(TimeLoop());
-        OnTimeUpdateSecond?.Invoke(_timeInSeconds);
+        OnTimeUpdateSecondEvent.Handlers?.Invoke(_timeInSeconds);
     }
 
     static void RaiseReset()
     {
-        var reset = OnClockReset;
+        var reset = OnClockResetEvent.Handlers;
         if (reset is null) return;
         foreach (Action handler in reset.GetInvocationList())
         {
@@ -142,7 +144,7 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
             }
             OnUpdateTimeTask(task);
         }
-        if (_isRunning) OnTimeUpdateSecond?.Invoke(now);
+        if (_isRunning) OnTimeUpdateSecondEvent.Handlers?.Invoke(now);
     }
 
     static void Trigger(TimeTask task)
@@ -166,11 +168,5 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
             SaveTime();
             yield return _secondWait;
         }
-    }
-
-    public static void ClearEvents()
-    {
-        OnTimeUpdateSecond = null;
-        OnClockReset = null;
     }
 }

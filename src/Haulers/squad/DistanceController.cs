@@ -11,8 +11,9 @@ public sealed class DistanceController : Behaviour
 
     public Vector3 StartPosition;
     public WorldText? m_distanceText;
+    static readonly SceneEvent<Action<float>> DistanceEventEvent = new();
     /// <summary>Receives the total distance (the distance achievement listens).</summary>
-    public static event Action<float>? DistanceEvent;
+    public static event Action<float>? DistanceEvent { add => DistanceEventEvent.Add(value); remove => DistanceEventEvent.Remove(value); }
 
     float _totalDistance;
     int _shownMetres = int.MinValue;
@@ -31,7 +32,7 @@ public sealed class DistanceController : Behaviour
         if (!float.IsFinite(total)) total = _totalDistance;
         total = Math.Clamp(total, 0f, StoredKeys.MaxDistance);
         PlayerPrefs.SetFloat(DistanceKey, total);
-        DistanceEvent?.Invoke(total);
+        DistanceEventEvent.Handlers?.Invoke(total);
         int metres = (int)total;
         // The label is rebuilt only when the whole number changes, so this twice-a-frame call allocates nothing.
         if (metres != _shownMetres && m_distanceText is not null)

@@ -11,12 +11,15 @@ public sealed class SquadUserController : SquadController
     public SquadUpgradeController? m_upgradeController;
     public DistanceController? m_distanceController;
 
+    static readonly SceneEvent<Action<VehicleType>> OnNewVehicleEvent = new();
     /// <summary>Raised when the player's vehicle changes type (the new-vehicle achievement listens).</summary>
-    public static event Action<VehicleType>? OnNewVehicle;
+    public static event Action<VehicleType>? OnNewVehicle { add => OnNewVehicleEvent.Add(value); remove => OnNewVehicleEvent.Remove(value); }
+    static readonly SceneEvent<Action<int>> OnNewWorkerEvent = new();
     /// <summary>Raised with the level of every worker the roster spawns by the general spawn.</summary>
-    public static event Action<int>? OnNewWorker;
+    public static event Action<int>? OnNewWorker { add => OnNewWorkerEvent.Add(value); remove => OnNewWorkerEvent.Remove(value); }
+    static readonly SceneEvent<Action> OnEnemyPassedEvent = new();
     /// <summary>Raised each time a rival is passed.</summary>
-    public static event Action? OnEnemyPassed;
+    public static event Action? OnEnemyPassed { add => OnEnemyPassedEvent.Add(value); remove => OnEnemyPassedEvent.Remove(value); }
 
     LevelManager? _levelManager;
     bool _isRaceStarted;
@@ -104,7 +107,7 @@ public sealed class SquadUserController : SquadController
         SetText(CurrentOrder - 1);
         LeaderboardEvents.PlayerRankUp(CurrentOrder);
         UpdateAnimSpeed();
-        OnEnemyPassed?.Invoke();
+        OnEnemyPassedEvent.Handlers?.Invoke();
         RivalManager.PowerResetIfPresent();
         if (RoadManager.Exists) RoadManager.Instance!.OnEnemyPassed();
     }
@@ -126,8 +129,8 @@ public sealed class SquadUserController : SquadController
 
     public SquadSerializable GetSquadPref() => PlayerContainer.LoadDictionary();
 
-    void NewVehicle(VehicleType type) => OnNewVehicle?.Invoke(type);
-    void NewWorker(int level) => OnNewWorker?.Invoke(level);
+    void NewVehicle(VehicleType type) => OnNewVehicleEvent.Handlers?.Invoke(type);
+    void NewWorker(int level) => OnNewWorkerEvent.Handlers?.Invoke(level);
 
     // Workers' hits carry no squad-level reaction; the hook stays so the hit is observable.
     void PullAnimation() { }

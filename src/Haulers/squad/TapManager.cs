@@ -10,10 +10,14 @@ namespace Haulers.Squad;
 /// </summary>
 public sealed class TapManager : MonoSingleton<TapManager>
 {
-    public static event Action? OnCalmMode;
-    public static event Action? OnRushMode;
-    public static event Action<TapStates>? OnStateChange;
-    public static event Action<float>? TapProgress;
+    static readonly SceneEvent<Action> OnCalmModeEvent = new();
+    public static event Action? OnCalmMode { add => OnCalmModeEvent.Add(value); remove => OnCalmModeEvent.Remove(value); }
+    static readonly SceneEvent<Action> OnRushModeEvent = new();
+    public static event Action? OnRushMode { add => OnRushModeEvent.Add(value); remove => OnRushModeEvent.Remove(value); }
+    static readonly SceneEvent<Action<TapStates>> OnStateChangeEvent = new();
+    public static event Action<TapStates>? OnStateChange { add => OnStateChangeEvent.Add(value); remove => OnStateChangeEvent.Remove(value); }
+    static readonly SceneEvent<Action<float>> TapProgressEvent = new();
+    public static event Action<float>? TapProgress { add => TapProgressEvent.Add(value); remove => TapProgressEvent.Remove(value); }
 
     public float m_buttonPressTime = 1f;
     public float m_progressionSpeed = 1f;
@@ -53,11 +57,11 @@ public sealed class TapManager : MonoSingleton<TapManager>
         {
             Log.Debug(string.Format("OnBeastMode {0}", _progression));
             _lastState = TapStates.RushMode;
-            OnRushMode?.Invoke();
+            OnRushModeEvent.Handlers?.Invoke();
             _progression = 100f;
             return;
         }
-        TapProgress?.Invoke(_progression);
+        TapProgressEvent.Handlers?.Invoke(_progression);
     }
 
     void OnMouseButtonUp()
@@ -66,7 +70,7 @@ public sealed class TapManager : MonoSingleton<TapManager>
         if (_buttonTime <= 0f)
         {
             _progression = 0f;
-            TapProgress?.Invoke(0f);
+            TapProgressEvent.Handlers?.Invoke(0f);
         }
         DecideState();
     }
@@ -78,21 +82,21 @@ public sealed class TapManager : MonoSingleton<TapManager>
             : TapStates.CalmMode;
         _lastState = state;
         if (state == _currentState) return;
-        if (state == TapStates.CalmMode) OnCalmMode?.Invoke();
+        if (state == TapStates.CalmMode) OnCalmModeEvent.Handlers?.Invoke();
         _currentState = _lastState;
-        OnStateChange?.Invoke(_currentState);
+        OnStateChangeEvent.Handlers?.Invoke(_currentState);
     }
 
     public void EnableAutoTap()
     {
         _enable = false;
-        OnRushMode?.Invoke();
+        OnRushModeEvent.Handlers?.Invoke();
     }
 
     public void DisableAutoTap()
     {
         _enable = true;
-        OnCalmMode?.Invoke();
+        OnCalmModeEvent.Handlers?.Invoke();
     }
 
     public TapStates GetState() => _lastState;
@@ -101,12 +105,4 @@ public sealed class TapManager : MonoSingleton<TapManager>
 
     /// <summary>The last decided state, or calm when there is no tap manager.</summary>
     public static TapStates CurrentState => Exists ? Instance!.GetState() : TapStates.CalmMode;
-
-    public static void ClearEvents()
-    {
-        OnCalmMode = null;
-        OnRushMode = null;
-        OnStateChange = null;
-        TapProgress = null;
-    }
 }

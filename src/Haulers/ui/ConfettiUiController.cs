@@ -5,7 +5,8 @@ namespace Haulers.UI;
 /// <summary>Plays and stops the screen's confetti emitters together. One per scene.</summary>
 public sealed class ConfettiUiController : Behaviour
 {
-    public static ConfettiUiController? Instance { get; private set; }
+    static readonly SceneLocal<ConfettiUiController> InScene = new();
+    public static ConfettiUiController? Instance { get => InScene.Value; private set => InScene.Value = value; }
 
     public UiConfettiEmitter[] Confetti = [];
 

@@ -18,7 +18,8 @@ public sealed class HoldAndDragTutorial : Behaviour
     public const float SideMargin = 200f;
     public const float HoldAndRotatePulse = 1.1f;
 
-    public static HoldAndDragTutorial? Instance { get; private set; }
+    static readonly SceneLocal<HoldAndDragTutorial> InScene = new();
+    public static HoldAndDragTutorial? Instance { get => InScene.Value; private set => InScene.Value = value; }
 
     public Canvas? Canvas;
     public RectTransform? HandParent;

@@ -16,8 +16,9 @@ public sealed class HoveringTextCanvasController : Behaviour
     public const float TransparencyDuration = 1.5f;
     public const float FadeDelay = 1.0f;
 
+    static readonly SceneLocal<HoveringTextCanvasController> InScene = new();
     /// <summary>The first one made; later ones stay in the scene but are not the instance.</summary>
-    public static HoveringTextCanvasController? Instance { get; private set; }
+    public static HoveringTextCanvasController? Instance { get => InScene.Value; private set => InScene.Value = value; }
 
     /// <summary>Where the message rises to, as an anchored position.</summary>
     public Vector2 TargetPosition = new(0f, 260f);

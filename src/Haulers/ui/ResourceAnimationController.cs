@@ -18,7 +18,8 @@ public sealed class ResourceAnimationController : Behaviour
     public const int Max = 30;
     const float SpawnWait = 0.005f;
 
-    public static ResourceAnimationController? Instance { get; private set; }
+    static readonly SceneLocal<ResourceAnimationController> InScene = new();
+    public static ResourceAnimationController? Instance { get => InScene.Value; private set => InScene.Value = value; }
 
     /// <summary>Where the icons fly to.</summary>
     public RectTransform? Target;

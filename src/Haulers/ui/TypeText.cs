@@ -15,7 +15,8 @@ public sealed class TypeText : Behaviour
     public const float LineBreakSeconds = 0.6f;
     public const float TagSeconds = 0.4f;
 
-    public static TypeText? Instance { get; private set; }
+    static readonly SceneLocal<TypeText> InScene = new();
+    public static TypeText? Instance { get => InScene.Value; private set => InScene.Value = value; }
 
     readonly WaitForSeconds _duration = new(CharacterSeconds);
     readonly WaitForSeconds _lineBreakDuration = new(LineBreakSeconds);

@@ -2,22 +2,20 @@ using Haulers.Platform;
 
 namespace Haulers.Utility;
 
-/// <summary>A scene component found on first use; nothing is ever created for the caller.</summary>
+/// <summary>A scene component found on first use and kept in the current scene's registry; nothing is ever created for the caller.</summary>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
-    static T? _instance;
-
     public static T? Instance
     {
         get
         {
-            if (_instance is not null && !_instance.IsDestroyed && !_instance.IsDestroying
-                && Scene.HasCurrent && _instance.Scene == Scene.Current)
-                return _instance;
-            _instance = Scene.HasCurrent ? Scene.Current.FindFirst<T>() : null;
-            if (_instance is null)
-                Log.Error("An instance of " + typeof(T).FullName + " is needed in the scene, but there is none.");
-            return _instance;
+            var scene = Scene.CurrentOrNull;
+            var found = scene?.Services.Get<T>();
+            if (found is { IsDestroyed: false, IsDestroying: false }) return found;
+            found = scene?.FindFirst<T>();
+            if (found is not null) scene!.Services.Set(found);
+            else Log.Error("An instance of " + typeof(T).FullName + " is needed in the scene, but there is none.");
+            return found;
         }
     }
 

@@ -6,23 +6,27 @@ namespace Haulers.Utility;
 public abstract class SingletonDataAsset<T> : DataAsset where T : SingletonDataAsset<T>
 {
     const string Folder = "ScriptableObjects/";
-    static T? _instance;
+    // Cached per scene, as the assets are registered per scene.
+    static readonly SceneLocal<T> Found = new();
 
     public static T Instance
     {
         get
         {
-            if (_instance is not null) return _instance;
+            if (Found.Value is { } cached) return cached;
             var found = DataAssets.LoadAll<T>(Folder);
             if (found.Count == 0)
                 throw new InvalidOperationException("Could not find any singleton scriptable object instance in the resources");
             if (found.Count > 1)
                 Log.Error("Multiple instance of the singleton scriptable object found in the resources");
-            _instance = found[0];
-            return _instance;
+            if (Scene.CurrentOrNull is { } scene) Found.Set(scene, found[0]);
+            return found[0];
         }
     }
 
-    /// <summary>Forgets the cached asset, for when the registered assets change.</summary>
-    public static void ResetInstance() => _instance = null;
+    /// <summary>Forgets the current scene's cached asset, for when the registered assets change.</summary>
+    public static void ResetInstance()
+    {
+        if (Scene.HasCurrent) Found.Value = null;
+    }
 }

@@ -9,7 +9,8 @@ namespace Haulers.Workers;
 /// <summary>Creates the player's squad at start-up and tells the camera and the road about it.</summary>
 public sealed class CharacterManager : MonoSingleton<CharacterManager>
 {
-    public static event Action<SquadUserController>? OnCharacterSpawn;
+    static readonly SceneEvent<Action<SquadUserController>> OnCharacterSpawnEvent = new();
+    public static event Action<SquadUserController>? OnCharacterSpawn { add => OnCharacterSpawnEvent.Add(value); remove => OnCharacterSpawnEvent.Remove(value); }
 
     /// <summary>Builds the player's squad under a parent.</summary>
     public Func<Transform?, SquadUserController>? m_characterAsset;
@@ -35,8 +36,6 @@ public sealed class CharacterManager : MonoSingleton<CharacterManager>
         int index = Core.GameManager.Instance?.GetLevelIndex() ?? 0;
         squad.Initialize(total - index);
         CameraManager.SnapToIdleIfPresent();
-        OnCharacterSpawn?.Invoke(squad);
+        OnCharacterSpawnEvent.Handlers?.Invoke(squad);
     }
-
-    public static void ClearEvents() => OnCharacterSpawn = null;
 }

@@ -11,8 +11,9 @@ public sealed class PlayerAnimationController : Behaviour
     public ParticleEmitter? m_rightFootDust;
 
     public event Action? OnHit;
+    static readonly SceneEvent<Action> OnFootstepEvent = new();
     /// <summary>Light haptic on a foot contact; the haptics manager subscribes.</summary>
-    public static event Action? OnFootstep;
+    public static event Action? OnFootstep { add => OnFootstepEvent.Add(value); remove => OnFootstepEvent.Remove(value); }
 
     Action? _onHit, _onLeft, _onRight;
 
@@ -69,15 +70,13 @@ public sealed class PlayerAnimationController : Behaviour
     {
         m_leftFootDust?.Play();
         OnHit?.Invoke();
-        OnFootstep?.Invoke();
+        OnFootstepEvent.Handlers?.Invoke();
     }
 
     public void TriggerRightFeet()
     {
         m_rightFootDust?.Play();
         OnHit?.Invoke();
-        OnFootstep?.Invoke();
+        OnFootstepEvent.Handlers?.Invoke();
     }
-
-    public static void ClearEvents() => OnFootstep = null;
 }

@@ -16,10 +16,12 @@ public sealed class PlayerContainer : Behaviour
     const string BaseCharKey = "BaseCharPref";
     const float SpawnNoticeDelay = 0.4f;
 
+    static readonly SceneEvent<Action> OnPlayerSpawnEvent = new();
     /// <summary>Raised a moment after bought workers arrive, once per burst of purchases.</summary>
-    public static event Action? OnPlayerSpawn;
+    public static event Action? OnPlayerSpawn { add => OnPlayerSpawnEvent.Add(value); remove => OnPlayerSpawnEvent.Remove(value); }
+    static readonly SceneEvent<Action> OnSpawnLockChangedEvent = new();
     /// <summary>Raised when merging locks or unlocks spawning, so the upgrade panel refreshes.</summary>
-    public static event Action? OnSpawnLockChanged;
+    public static event Action? OnSpawnLockChanged { add => OnSpawnLockChangedEvent.Add(value); remove => OnSpawnLockChangedEvent.Remove(value); }
     /// <summary>Raised at the end of every general spawn with the worker's level.</summary>
     public event Action<int>? OnPlayerSpawnLevel;
 
@@ -185,7 +187,7 @@ public sealed class PlayerContainer : Behaviour
         PushPower();
         ReorderPlayers();
         _spawnNotice?.Kill();
-        _spawnNotice = Tweens.DelayedCall(SpawnNoticeDelay, () => OnPlayerSpawn?.Invoke());
+        _spawnNotice = Tweens.DelayedCall(SpawnNoticeDelay, () => OnPlayerSpawnEvent.Handlers?.Invoke());
     }
 
     /// <summary>A reward worker on the first free place of the squad.</summary>
@@ -298,7 +300,7 @@ public sealed class PlayerContainer : Behaviour
     public void LockSpawn(bool isLock)
     {
         _spawnLock = isLock;
-        OnSpawnLockChanged?.Invoke();
+        OnSpawnLockChangedEvent.Handlers?.Invoke();
     }
 
     float PowerValue => IncrementalManager.Instance?.GetCurrentValue(DataType.Power) ?? 1f;
@@ -440,11 +442,5 @@ public sealed class PlayerContainer : Behaviour
             if (TapManager.CurrentState != TapStates.RushMode) yield return _oneSecond;
             for (int i = 0; i < _active.Count; i++) _active[i].OnHitAction(i);
         }
-    }
-
-    public static void ClearEvents()
-    {
-        OnPlayerSpawn = null;
-        OnSpawnLockChanged = null;
     }
 }

@@ -20,8 +20,9 @@ public sealed class PlayerController : Behaviour, IPlayerSetterTarget
 
     public bool IsMercenary { get; private set; }
 
+    static readonly SceneEvent<Action<int, Vector3, float>> ShowEarningEvent = new();
     /// <summary>(amount, world position, income bonus) of every hit that earned; the floating texts show it.</summary>
-    public static event Action<int, Vector3, float>? ShowEarning;
+    public static event Action<int, Vector3, float>? ShowEarning { add => ShowEarningEvent.Add(value); remove => ShowEarningEvent.Remove(value); }
 
     bool _earns;
     StandingArea? _standingArea;
@@ -84,7 +85,7 @@ public sealed class PlayerController : Behaviour, IPlayerSetterTarget
         if (!_earns || _serializable is null) return;
         int amount = HitAmount(out float bonus);
         CurrencyManager.Instance?.AddMoney(amount, "OnHit", 0f);
-        ShowEarning?.Invoke(amount, Transform.Position + EarningTextOffset, bonus);
+        ShowEarningEvent.Handlers?.Invoke(amount, Transform.Position + EarningTextOffset, bonus);
     }
 
     /// <summary>The money this worker's next hit brings, every bonus in; 0 for a worker that does not earn.</summary>

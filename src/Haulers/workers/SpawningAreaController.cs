@@ -8,7 +8,9 @@ public sealed class SpawningAreaController : Behaviour
     /// <summary>Rope by rope: places 0, 3, 6 hang on the first rope, 1, 4, 7 on the second, 2, 5, 8 on the third.</summary>
     public static readonly int[] FillOrder = { 0, 3, 6, 1, 4, 7, 2, 5, 8 };
 
-    public static event Action<SpawningAreaController>? OnStandingAreaStatusChange;
+    static readonly SceneEvent<Action<SpawningAreaController>> OnStandingAreaStatusChangeEvent = new();
+
+    public static event Action<SpawningAreaController>? OnStandingAreaStatusChange { add => OnStandingAreaStatusChangeEvent.Add(value); remove => OnStandingAreaStatusChangeEvent.Remove(value); }
 
     public StandingArea[] StandingAreas = [];
 
@@ -20,7 +22,7 @@ public sealed class SpawningAreaController : Behaviour
             var area = StandingAreas[i];
             if (!area.IsFree) continue;
             area.SetFreeStandingPosition(!shouldLock);
-            OnStandingAreaStatusChange?.Invoke(this);
+            OnStandingAreaStatusChangeEvent.Handlers?.Invoke(this);
             return area;
         }
         for (int i = FillOrder.Length; i < StandingAreas.Length; i++)
@@ -46,6 +48,4 @@ public sealed class SpawningAreaController : Behaviour
     /// <summary>The area at position <paramref name="i"/> of the fill order.</summary>
     public StandingArea? AreaInFillOrder(int i) =>
         i < FillOrder.Length && FillOrder[i] < StandingAreas.Length ? StandingAreas[FillOrder[i]] : null;
-
-    public static void ClearEvents() => OnStandingAreaStatusChange = null;
 }

@@ -22,12 +22,11 @@ public class GameManagerTests : IDisposable
 
     public GameManagerTests()
     {
-        KovaGameManager.ClearLevelEvents();
         _gm = _scene.CreateObject("GameManager").AddComponent<GameManager>();
         KovaGameManager.OnLevelInitialize += () => _initialized++;
     }
 
-    public void Dispose() => KovaGameManager.ClearLevelEvents();
+    public void Dispose() => _scene.Unload();
 
     [Fact]
     public void A_fresh_install_is_level_one_and_shows_the_tap_tutorial()

@@ -38,7 +38,7 @@ public sealed class ConsoleWorld : IDisposable
         Action<InMemoryRemoteConfig>? seedRemote = null, bool force = false)
     {
         Console.ForceEnabled = force;
-        Log.AddSink(Console);
+        Log.AddContextSink(Console);
         World = new TestWorld(seedPrefs, remote =>
         {
             if (enabled) remote.Set("debug_console_enabled_v1.0", true);
@@ -71,7 +71,7 @@ public sealed class ConsoleWorld : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(Console);
+        Log.RemoveContextSink(Console);
         World.Dispose();
     }
 }

@@ -8,6 +8,7 @@ using Haulers.Platform;
 
 namespace Haulers.Tests.Desktop;
 
+[Collection(ProcessWide.Name)]
 public sealed class DebugConsoleHostTests : IDisposable
 {
     readonly LogLevel _level = Log.MinimumLevel;

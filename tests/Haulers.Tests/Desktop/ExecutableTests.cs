@@ -5,6 +5,7 @@ namespace Haulers.Tests.Desktop;
 
 /// <summary>The executable's command line, data folder and headless run, as a player or a script would use them.</summary>
 [Trait("Category", "Window")]
+[Collection(ProcessWide.Name)]
 public sealed class ExecutableTests
 {
     static DesktopProcess.Result Headless(string dataDir, string seconds = "1", IDictionary<string, string?>? env = null) =>

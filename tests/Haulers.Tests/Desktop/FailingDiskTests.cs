@@ -3,6 +3,7 @@ using Haulers.Tests.Platform.Prefs;
 namespace Haulers.Tests.Desktop;
 
 /// <summary>The executable on a data folder that is hostile: FIFOs in place of its files, a full disk.</summary>
+[Trait("Category", "Window")]
 public sealed class FailingDiskTests
 {
     static DesktopProcess.Result Headless(string dataDir) =>

@@ -10,16 +10,12 @@ using Haulers.Tests.Monetization;
 namespace Haulers.Tests.Desktop;
 
 /// <summary>The simulated ad network in the real scene: cards a player presses, modes that answer alone.</summary>
-public sealed class SimulatedAdsTests : IDisposable
+public sealed class SimulatedAdsTests
 {
     SimulatedAdNetwork? _network;
 
     TestWorld World(AdsMode mode, Action<InMemoryRemoteConfig>? remote = null, bool autoClose = false)
     {
-        KovaGameManager.ClearLevelEvents();
-        CurrencyManager.ClearEvents();
-        IncrementalManager.ClearEvents();
-        TapManager.ClearEvents();
         var w = new TestWorld(p => p.SetInt("TapPref", 0), remote, services: scene =>
         {
             _network = new SimulatedAdNetwork(scene, mode, 1f, autoClose, 7);
@@ -27,12 +23,6 @@ public sealed class SimulatedAdsTests : IDisposable
         });
         w.Step();
         return w;
-    }
-
-    public void Dispose()
-    {
-        KovaGameManager.ClearLevelEvents();
-        AdUtility.ClearHooks();
     }
 
     static void PressAt(TestWorld w, Button b)

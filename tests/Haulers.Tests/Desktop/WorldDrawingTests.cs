@@ -10,6 +10,7 @@ namespace Haulers.Tests.Desktop;
 /// them allocates nothing once the first frame has sized the buffers.
 /// </summary>
 [Trait("Category", "Window")]
+[Collection(ProcessWide.Name)]
 public sealed class WorldDrawingTests : IDisposable
 {
     static readonly Color Grey = new(0.5f, 0.5f, 0.5f);

@@ -14,9 +14,6 @@ public abstract class EconomyFixture : IDisposable
     {
         Scene.Services.Set<IRemoteConfigService>(Remote);
         TextAssets.Register(typeof(CurrencyManager).Assembly, "Haulers.Resources.");
-        CurrencyManager.ClearEvents();
-        IncrementalManager.ClearEvents();
-        IncrementalButtonModeManager.ClearHooks();
     }
 
     protected CurrencyManager AddCurrencyManager() => Scene.CreateObject("Currency").AddComponent<CurrencyManager>();
@@ -28,9 +25,6 @@ public abstract class EconomyFixture : IDisposable
 
     public virtual void Dispose()
     {
-        CurrencyManager.ClearEvents();
-        IncrementalManager.ClearEvents();
-        IncrementalButtonModeManager.ClearHooks();
         TextAssets.ClearOverrides();
         LogLines.Dispose();
     }

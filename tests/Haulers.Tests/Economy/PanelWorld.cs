@@ -10,7 +10,7 @@ namespace Haulers.Tests.Economy;
 public static class PanelWorld
 {
     public static TestWorld Create(int money = 0, int[]? squad = null, Action<MemoryPrefStore>? prefs = null,
-        Action<InMemoryRemoteConfig>? remote = null)
+        Action<InMemoryRemoteConfig>? remote = null, Action<Scene>? services = null)
     {
         var world = new TestWorld(p =>
         {
@@ -19,7 +19,7 @@ public static class PanelWorld
             if (squad is not null)
                 p.SetString("player_pref", JsonRecords.ToJson(new SquadSerializable { Characters = squad.ToList() }));
             prefs?.Invoke(p);
-        }, remote);
+        }, remote, services: services);
         // The panel fades in over 0.3 seconds and takes presses once it has.
         world.Seconds(CanvasController.FadeAnimationDuration + 0.05f);
         return world;

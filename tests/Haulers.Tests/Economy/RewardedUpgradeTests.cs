@@ -5,7 +5,7 @@ using Haulers.Platform;
 namespace Haulers.Tests.Economy;
 
 /// <summary>The free-for-an-ad look, reachable only once the ad layer says a rewarded video may be offered.</summary>
-public sealed class RewardedUpgradeTests : IDisposable
+public sealed class RewardedUpgradeTests
 {
     readonly List<(RewardType Type, Action? Start, Action? Fail, Action? Success)> _requests = new();
 
@@ -14,12 +14,6 @@ public sealed class RewardedUpgradeTests : IDisposable
         IncrementalButtonModeManager.IsFirstInterstitialShown = () => true;
         IncrementalButtonModeManager.IsRewardedAvailable = () => true;
         IncrementalButtonSetter.DisplayRewarded = (type, start, fail, success) => _requests.Add((type, start, fail, success));
-    }
-
-    public void Dispose()
-    {
-        IncrementalButtonModeManager.ClearHooks();
-        IncrementalButtonSetter.ClearEvents();
     }
 
     static int Price(DataType type) => IncrementalManager.Instance!.GetCurrentCost(type);
@@ -106,7 +100,6 @@ public sealed class RewardedUpgradeTests : IDisposable
     [InlineData(DataType.NewWorker)]
     public void Right_after_a_free_upgrade_the_button_shows_its_real_state_and_a_press_plays_no_second_ad(DataType type)
     {
-        AdsReady();
         using var w = AffordedOnceThenBroke(type);
         var b = w.Button(type);
         w.Seconds(b.RewardedDelay + 0.05f);

@@ -4,6 +4,7 @@ using Haulers.Workers;
 
 namespace Haulers.Tests.Economy;
 
+[Collection(ProcessWide.Name)]
 public class UpgradePanelTests
 {
     static IncrementalData Curve(DataType type) => IncrementalManager.Instance!.GetData(type)!;

@@ -5,6 +5,7 @@ using Haulers.SceneBuild;
 
 namespace Haulers.Tests.Leaderboard;
 
+[Collection(ProcessWide.Name)]
 public sealed class BoardScrollingTests
 {
     static void AssertConsecutiveRanks(BoardWorld w)

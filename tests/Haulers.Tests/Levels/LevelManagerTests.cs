@@ -17,7 +17,6 @@ public sealed class LevelManagerTests : IDisposable
     {
         _scene.Services.Set<IRemoteConfigService>(_remote);
         TextAssets.Register(typeof(LevelManager).Assembly, "Haulers.Resources.");
-        KovaGameManager.ClearLevelEvents();
         _game = _scene.CreateObject("GameManager").AddComponent<GameManager>();
         KovaGameManager.OnLevelStart += () => _calls.Add("started");
         KovaGameManager.OnLevelComplete += () => _calls.Add("completed");
@@ -26,7 +25,6 @@ public sealed class LevelManagerTests : IDisposable
 
     public void Dispose()
     {
-        KovaGameManager.ClearLevelEvents();
         TextAssets.ClearOverrides();
     }
 

@@ -8,6 +8,7 @@ using Haulers.Workers;
 
 namespace Haulers.Tests.Levels;
 
+[Collection(ProcessWide.Name)]
 public class RaceTests
 {
     /// <summary>Two groups of five and three rivals, cheap vehicles, short races.</summary>

@@ -14,9 +14,10 @@ public sealed class AdWorld : IDisposable
     public RecordingAnalytics Analytics { get; } = new();
     public ScriptedReviewService Review { get; } = new();
 
-    public AdWorld(Action<MemoryPrefStore>? prefs = null, Action<InMemoryRemoteConfig>? remote = null, bool initialise = true)
+    /// <param name="inScene">Runs in the new scene before the game is built: subscriptions that must hear its start-up.</param>
+    public AdWorld(Action<MemoryPrefStore>? prefs = null, Action<InMemoryRemoteConfig>? remote = null, bool initialise = true,
+        Action<Scene>? inScene = null)
     {
-        ClearStatics();
         World = new TestWorld(p =>
         {
             p.SetInt("TapPref", 0);
@@ -30,6 +31,7 @@ public sealed class AdWorld : IDisposable
             s.Set<ISocialEvents>(Analytics);
             s.Set<IAttributionService>(Analytics);
             s.Set<IReviewService>(Review);
+            inScene?.Invoke(scene);
         });
         World.Step();
         if (initialise) Ads.CompleteInit();
@@ -70,19 +72,5 @@ public sealed class AdWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        ClearStatics();
-    }
-
-    static void ClearStatics()
-    {
-        KovaGameManager.ClearLevelEvents();
-        CurrencyManager.ClearEvents();
-        IncrementalManager.ClearEvents();
-        IncrementalButtonModeManager.ClearHooks();
-        IncrementalButtonSetter.ClearEvents();
-        AdManager.ClearHooks();
-        AdUtility.ClearHooks();
-        GameEventHandler.ClearHooks();
-        KovaEvent.ClearState();
     }
 }

@@ -4,6 +4,7 @@ using Haulers.Skills;
 
 namespace Haulers.Tests.Skills;
 
+[Collection(ProcessWide.Name)]
 public sealed class SkillScreenTests
 {
     [Fact]

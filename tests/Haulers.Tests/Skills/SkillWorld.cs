@@ -28,8 +28,6 @@ sealed class SkillWorld : IDisposable
     public SkillWorld(Action<MemoryPrefStore>? prefs = null, Action<InMemoryRemoteConfig>? remote = null, string? skills = ShortSkills,
         bool interstitialShown = false)
     {
-        ClearStatics();
-        SkillAnalytics.OnEvent += (name, _, p) => Analytics.Add(name + ":" + string.Join(",", p.Select(kv => kv.Value)));
         _ads = new AdWorld(p =>
         {
             if (interstitialShown) p.SetInt(AdUtility.LifeTimeInterKey, 1);
@@ -38,7 +36,7 @@ sealed class SkillWorld : IDisposable
         {
             if (skills is not null) r.Set("skill_data_list_v1.0", skills);
             remote?.Invoke(r);
-        });
+        }, inScene: _ => SkillAnalytics.OnEvent += (name, _, p) => Analytics.Add(name + ":" + string.Join(",", p.Select(kv => kv.Value))));
         W.Step();
     }
 
@@ -75,12 +73,5 @@ sealed class SkillWorld : IDisposable
     public void Dispose()
     {
         _ads.Dispose();
-        ClearStatics();
-    }
-
-    static void ClearStatics()
-    {
-        SkillAnalytics.ClearEvents();
-        TimeManager.ClearEvents();
     }
 }

@@ -3,6 +3,7 @@ using Haulers.Skills;
 
 namespace Haulers.Tests.Skills;
 
+[Collection(ProcessWide.Name)]
 public sealed class TimeManagerTests : IDisposable
 {
     const float Dt = 1f / 60f;
@@ -12,14 +13,12 @@ public sealed class TimeManagerTests : IDisposable
 
     public TimeManagerTests()
     {
-        TimeManager.ClearEvents();
         _scene = new Scene(seed: 1, prefs: _prefs);
         _clock = _scene.CreateObject("Clock").AddComponent<TimeManager>();
     }
 
     public void Dispose()
     {
-        TimeManager.ClearEvents();
         _scene.Unload();
     }
 

@@ -8,7 +8,7 @@ using Haulers.Utility;
 namespace Haulers.Tests.Squad;
 
 /// <summary>The player's squad as the scene builds it hears its own movement, vehicle and roster.</summary>
-public sealed class SquadWiringTests : IDisposable
+public sealed class SquadWiringTests
 {
     const string TwoGroups =
         "{\"LevelSerializableList\":[" +
@@ -23,20 +23,19 @@ public sealed class SquadWiringTests : IDisposable
     {
         _worker = level => _heard.Add("worker " + level);
         _vehicle = type => _heard.Add("vehicle " + type);
-        SquadUserController.OnNewWorker += _worker;
-        SquadUserController.OnNewVehicle += _vehicle;
     }
 
-    public void Dispose()
+    // Subscribes in the new scene before the game is built, so the first announcements are heard too.
+    void Listen(Scene _)
     {
-        SquadUserController.OnNewWorker -= _worker;
-        SquadUserController.OnNewVehicle -= _vehicle;
+        SquadUserController.OnNewWorker += _worker;
+        SquadUserController.OnNewVehicle += _vehicle;
     }
 
     [Fact]
     public void Restored_and_merged_workers_are_announced_as_new_workers()
     {
-        using var w = PanelWorld.Create(money: 1_000_000, squad: [0, 0, 0], prefs: p => p.SetInt("is_first_merge", 0));
+        using var w = PanelWorld.Create(money: 1_000_000, squad: [0, 0, 0], prefs: p => p.SetInt("is_first_merge", 0), services: Listen);
         Assert.Equal(new[] { "worker 0", "worker 0", "worker 0" }, _heard);
         _heard.Clear();
         w.Press(w.Button(DataType.Merge));
@@ -47,7 +46,7 @@ public sealed class SquadWiringTests : IDisposable
     [Fact]
     public void Passing_into_a_group_with_another_vehicle_announces_the_new_vehicle()
     {
-        using var w = new TestWorld(p => p.SetInt("level", 1), r => r.Set("default_level_v1.0", TwoGroups));
+        using var w = new TestWorld(p => p.SetInt("level", 1), r => r.Set("default_level_v1.0", TwoGroups), services: Listen);
         w.Step(2);
         for (int pass = 0; pass < 2; pass++)
         {
@@ -61,7 +60,7 @@ public sealed class SquadWiringTests : IDisposable
     [Fact]
     public void A_pass_is_seen_in_the_frame_the_squad_moves_past_the_rival()
     {
-        using var w = new TestWorld(seedRemote: r => r.Set("default_level_v1.0", TwoGroups));
+        using var w = new TestWorld(seedRemote: r => r.Set("default_level_v1.0", TwoGroups), services: Listen);
         w.Step(2);
         var rival = RivalManager.Instance!.currentRival!;
         rival.m_movement!.Enable = false;

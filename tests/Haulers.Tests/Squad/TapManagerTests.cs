@@ -14,7 +14,6 @@ public class TapManagerTests : IDisposable
 
     public TapManagerTests()
     {
-        TapManager.ClearEvents();
         _tap = _scene.CreateObject("TapManager").AddComponent<TapManager>();
         TapManager.OnCalmMode += () => _events.Add("calm");
         TapManager.OnRushMode += () => _events.Add("rush");
@@ -23,7 +22,7 @@ public class TapManagerTests : IDisposable
         _scene.Tick(Dt); // reads its tuning and switches on
     }
 
-    public void Dispose() => TapManager.ClearEvents();
+    public void Dispose() => _scene.Unload();
 
     void Frame(bool tap = false)
     {

@@ -26,10 +26,6 @@ sealed class ScreensWorld
     /// <param name="remote">Remote values to set before anything is built (they are read at creation).</param>
     public ScreensWorld(Action<InMemoryRemoteConfig>? remote = null, int width = 1080, int height = 1920, bool startUp = true)
     {
-        CurrencyManager.ClearEvents();
-        IncrementalManager.ClearEvents();
-        TapManager.ClearEvents();
-        KovaGameManager.ClearLevelEvents();
         Scene = new Scene(seed: 7);
         Scene.Input.ScreenWidth = width;
         Scene.Input.ScreenHeight = height;

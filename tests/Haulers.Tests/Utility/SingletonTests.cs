@@ -41,6 +41,7 @@ public class SingletonTests : IDisposable
     [Fact]
     public void Data_asset_singleton_none_is_an_error_many_takes_the_first()
     {
+        new Scene(seed: 1);
         var ex = Assert.Throws<InvalidOperationException>(() => Store.Instance);
         Assert.Equal("Could not find any singleton scriptable object instance in the resources", ex.Message);
 

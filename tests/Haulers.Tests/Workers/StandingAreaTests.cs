@@ -11,7 +11,6 @@ public class StandingAreaTests
     public StandingAreaTests()
     {
         var scene = new Scene(seed: 1);
-        SpawningAreaController.ClearEvents();
         _areas = scene.CreateObject("areas").AddComponent<SpawningAreaController>();
         _areas.StandingAreas = Enumerable.Range(0, 9)
             .Select(i => new StandingArea(i, scene.CreateObject("stand" + i).Transform)).ToArray();

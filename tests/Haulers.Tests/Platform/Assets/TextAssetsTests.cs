@@ -3,6 +3,7 @@ using Haulers.Platform;
 
 namespace Haulers.Tests.Platform.Assets;
 
+[Collection(ProcessWide.Name)]
 public sealed class TextAssetsTests : IDisposable
 {
     const string Prefix = "Haulers.Resources.";

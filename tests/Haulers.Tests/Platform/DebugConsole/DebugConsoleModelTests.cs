@@ -2,6 +2,7 @@ using Haulers.Platform;
 
 namespace Haulers.Tests.Platform.DebugConsoleModel;
 
+[Collection(ProcessWide.Name)]
 public sealed class DebugConsoleModelTests
 {
     [Theory]

@@ -11,6 +11,7 @@ namespace Haulers.Tests.Platform.Prefs;
 /// must load a complete state no older than the last one the child saw reach the disk.
 /// </summary>
 [Trait("Category", "Window")]
+[Collection(ProcessWide.Name)]
 public sealed class FilePrefStoreCrashTests
 {
     const int Fillers = 300;

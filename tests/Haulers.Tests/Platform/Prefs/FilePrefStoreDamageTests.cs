@@ -6,6 +6,7 @@ namespace Haulers.Tests.Platform.Prefs;
 /// The folder holds state B in prefs.json and the state before it, A, in prefs.json.bak. Whatever happened to the
 /// files, loading must not throw and must give a complete saved state, never a mix or a half.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class FilePrefStoreDamageTests : IDisposable
 {
     readonly TempFolder _folder = new();

@@ -5,6 +5,8 @@ using Haulers.Platform;
 namespace Haulers.Tests.Platform.Prefs;
 
 /// <summary>A disk that fails to sync, files that are there but cannot be read, FIFOs, a lock that cannot be held.</summary>
+[Collection(ProcessWide.Name)]
+[Trait("Category", "Window")]
 public sealed class FilePrefStoreDiskFaultTests : IDisposable
 {
     static readonly TimeSpan Wait = TimeSpan.FromSeconds(5);

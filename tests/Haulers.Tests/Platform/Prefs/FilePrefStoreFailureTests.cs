@@ -2,6 +2,7 @@ using Haulers.Platform;
 
 namespace Haulers.Tests.Platform.Prefs;
 
+[Collection(ProcessWide.Name)]
 public sealed class FilePrefStoreFailureTests : IDisposable
 {
     static readonly TimeSpan Wait = TimeSpan.FromSeconds(5);

@@ -2,6 +2,7 @@ using Haulers.Platform;
 
 namespace Haulers.Tests.Platform.Prefs;
 
+[Collection(ProcessWide.Name)]
 public sealed class FilePrefStoreRoundTripTests : IDisposable
 {
     readonly TempFolder _folder = new();

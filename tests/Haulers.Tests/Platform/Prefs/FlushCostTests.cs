@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Haulers.Tests.Platform.Prefs;
 
+[Collection(ProcessWide.Name)]
 public sealed class FlushCostTests : IDisposable
 {
     const int Keys = 300;

@@ -2,6 +2,7 @@ using Haulers.Platform;
 
 namespace Haulers.Tests.Platform.Prefs;
 
+[Collection(ProcessWide.Name)]
 public sealed class PrefStoreContractTests : IDisposable
 {
     readonly TempFolder _folder = new();

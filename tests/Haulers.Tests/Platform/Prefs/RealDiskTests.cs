@@ -3,6 +3,7 @@ using Haulers.Platform;
 namespace Haulers.Tests.Platform.Prefs;
 
 /// <summary>The store and the log file on a real disk that fills up or turns read-only under them.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class RealDiskTests : IDisposable
 {
     static readonly TimeSpan Wait = TimeSpan.FromSeconds(5);

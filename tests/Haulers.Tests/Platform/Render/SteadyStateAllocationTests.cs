@@ -3,6 +3,7 @@ using Haulers.Platform;
 
 namespace Haulers.Tests.Platform.Render;
 
+[Collection(ProcessWide.Name)]
 public sealed class SteadyStateAllocationTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Haulers.Platform;
 
 namespace Haulers.Tests.Platform.Ui;
 
+[Collection(ProcessWide.Name)]
 public class TextLabelTests
 {
     sealed class CountingMeasurer : ITextMeasurer
