@@ -47,7 +47,11 @@ internal sealed partial class IconShapes
             case "Merge": Merge(); return true;
             case "Shine": Shine(); return true;
             case "Star": Outlined(0.035f, Star(new Vector2(0.5f, 0.53f), 0.46f, Sun, SunLight)); return true;
-            case "Cheerleader": Outlined(0.035f, Star(new Vector2(0.5f, 0.53f), 0.46f, Pink, White)); return true;
+            case "Cheerleader": Pompoms(); return true;
+            case "Disc": Circle(new Vector2(0.5f), 0.5f, White); return true;
+            case "Vehicle_0": Scooter(); return true;
+            case "Vehicle_1": Vespa(); return true;
+            case "Vehicle_2": Motorbike(); return true;
             case "Ring": Ring(); return true;
             case "AutoTap": AutoTap(); return true;
             case "Income": Income(); return true;

@@ -13,7 +13,8 @@ public static class CheerleaderBuilder
 {
     public const int Count = 3;
     const float SideX = 2.35f;
-    static readonly float[] RowZ = { 4.6f, 3.2f, 1.8f };
+    // Level with the front of the squad, so the skill buttons at the window's edge never cover them.
+    static readonly float[] RowZ = { 6.4f, 5.2f, 4.0f };
     static readonly Color Top = Color.FromHex("FF5FA2");
     static readonly Color Skirt = Color.FromHex("FFFFFF");
     static readonly Color Band = Color.FromHex("FFD23F");

@@ -14,7 +14,8 @@ namespace Haulers.SceneBuild;
 public static class SkillScreensBuilder
 {
     public const int PanelSortOrder = 15;
-    public const int OfferSortOrder = 45;
+    /// <summary>Over the tutorials' overlays (up to 46), under the intro (50) that start-up shows over it.</summary>
+    public const int OfferSortOrder = 48;
     public const string PickCaption = "PICK";
     public const string TakeBothCaption = "TAKE BOTH";
     public const string OfferTitle = "PICK A SKILL";
@@ -35,10 +36,12 @@ public static class SkillScreensBuilder
     {
         var canvas = UiBuild.Canvas(scene, uiRoot, "SkillPanelCanvas", PanelSortOrder);
         canvas.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
-        // A portrait-wide frame, so a landscape window keeps the columns beside the road.
-        var frame = UiFactory.CreateRect(canvas, "Frame", UiAnchor.StretchCenter, Vector2.Zero, new Vector2(1080f, 0f));
-        var right = Column(frame, "RightLayout", UiAnchor.BottomRight, new Vector2(-24f, ColumnBottom));
-        var left = Column(frame, "LeftLayout", UiAnchor.BottomLeft, new Vector2(24f, ColumnBottom));
+        // At the window's edges: in a landscape window that keeps them off the road and under the leaderboard.
+        // The holder leaves the banner the same room the upgrade panel does, so the columns stay above the panel.
+        var holder = UiFactory.CreateStretched(canvas, "Columns");
+        holder.AddComponent<CanvasContainerResizer>();
+        var right = Column(holder, "RightLayout", UiAnchor.BottomRight, new Vector2(-24f, ColumnBottom));
+        var left = Column(holder, "LeftLayout", UiAnchor.BottomLeft, new Vector2(24f, ColumnBottom));
         var panel = UiBuild.AddConfigured<SkillActivePanelController>(canvas.GameObject, c =>
         {
             c.m_rightLayout = right;
@@ -109,8 +112,8 @@ public static class SkillScreensBuilder
 
     static SkillFillImageComponent Fill(RectTransform slot, string name, Color color)
     {
-        var image = UiFactory.CreateImage(slot, name, UiAnchor.MiddleCenter, Vector2.Zero, SkillButtonSize - new Vector2(8f, 8f), color);
-        image.Rounded = (SkillButtonSize.X - 8f) * 0.5f;
+        var image = UiFactory.CreateImage(slot, name, UiAnchor.MiddleCenter, Vector2.Zero, SkillButtonSize - new Vector2(8f, 8f), color,
+            UiSprites.Disc);
         image.RaycastTarget = false;
         image.FillMethod = ImageFillMethod.Radial360;
         image.FillOrigin = 2;
@@ -130,7 +133,9 @@ public static class SkillScreensBuilder
             new Vector2(0f, 560f), new Vector2(1000f, 160f), 8f, 10f);
         var cards = new SkillButtonComponent[2];
         for (int i = 0; i < 2; i++) cards[i] = Card(canvas, "Card" + i, new Vector2(i == 0 ? -250f : 250f, 40f));
-        var both = UiBuild.ChunkyButton(canvas, "TakeBoth", UiAnchor.MiddleCenter, new Vector2(0f, -470f), new Vector2(640f, 160f),
+        // One holder for the button and its lip, so hiding the take-both hides all of it.
+        var holder = UiFactory.CreateStretched(canvas, "TakeBothHolder");
+        var both = UiBuild.ChunkyButton(holder, "TakeBoth", UiAnchor.MiddleCenter, new Vector2(0f, -470f), new Vector2(640f, 160f),
             UiPalette.Green, UiPalette.GreenDeep, TakeBothCaption);
         var tag = UiFactory.CreateImage(both, "AdTag", UiAnchor.TopRight, new Vector2(20f, 30f), new Vector2(110f, 64f), UiPalette.Sun);
         tag.Rounded = 32f;
@@ -140,7 +145,7 @@ public static class SkillScreensBuilder
         var offer = UiBuild.AddConfigured<SkillOfferUIController>(canvas.GameObject, c =>
         {
             c.m_components = cards;
-            var claimAll = both.AddComponent<KovaRewardedButton>();
+            var claimAll = holder.AddComponent<KovaRewardedButton>();
             claimAll.m_button = both;
             c.m_claimAllButton = claimAll;
             c.SetOtherScreensVisible = SetOtherScreensVisible;

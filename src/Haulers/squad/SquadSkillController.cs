@@ -24,6 +24,8 @@ public sealed class SquadSkillController : Behaviour
     float _vehicleBonus;
     bool _cheerActive;
     bool _vehicleActive;
+    int _vehicleGrade;
+    PlayerController? _rider;
     Action[] _hitHandlers = [];
     float _lastCheer = -10f;
 
@@ -89,13 +91,32 @@ public sealed class SquadSkillController : Behaviour
         _vehicleBonus = skill.GetValue().Effect;
         _vehicleActive = true;
         m_upgradeController?.AddBonusPower(_vehicleBonus);
-        m_playerContainer?.GetFrontCharacter()?.SetVehicle(skill.GetGrade());
+        _vehicleGrade = skill.GetGrade();
+        _rider = null;
+        SeatRider();
+    }
+
+    // Re-seating the squad (a bought worker, a merge) takes every worker off its ride, so the front one is put back on.
+    protected override void LateUpdate()
+    {
+        if (_vehicleActive) SeatRider();
+    }
+
+    void SeatRider()
+    {
+        var front = m_playerContainer?.GetFrontCharacter();
+        if (front == _rider && (front is null || front.IsRiding || front.m_vehicles.Length == 0)) return;
+        _rider?.CloseVehicle();
+        _rider = front;
+        // A grade past the rides there are shows the biggest one.
+        if (front is not null) front.SetVehicle(Math.Min(_vehicleGrade, front.m_vehicles.Length - 1));
     }
 
     public void OnVehicleSkillEnd(SkillVehicle skill)
     {
         if (m_playerContainer is { } roster)
             foreach (var w in roster.ActivePlayers) w.CloseVehicle();
+        _rider = null;
         if (!_vehicleActive) return;
         m_upgradeController?.AddBonusPower(-_vehicleBonus);
         _vehicleBonus = 0f;

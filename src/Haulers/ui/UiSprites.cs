@@ -15,6 +15,8 @@ public static class UiSprites
     public const string Shine = "Shine";
     public const string Star = "Star";
     public const string Ring = "Ring";
+    /// <summary>A plain white disc, for round fills that sweep like a clock.</summary>
+    public const string Disc = "Disc";
     public const string AutoTap = "AutoTap";
     public const string Income = "Income";
     public const string IncomeX2 = "Incomex2";

@@ -118,6 +118,17 @@ public sealed class PlayerController : Behaviour, IPlayerSetterTarget
         AnimationController?.TriggerCarAnim(-1);
     }
 
+    /// <summary>Whether one of its rides is showing.</summary>
+    public bool IsRiding
+    {
+        get
+        {
+            foreach (var v in m_vehicles)
+                if (v.ActiveSelf) return true;
+            return false;
+        }
+    }
+
     public void ResetVehicle()
     {
         foreach (var v in m_vehicles) v.SetActive(false);

@@ -107,6 +107,16 @@ public sealed class SkillTests
         Assert.Equal(2, vehicle.GetGrade());
         Assert.True(front.m_vehicles[2].ActiveSelf);
         Assert.Equal("Motorbike", front.m_vehicles[2].Name);
+
+        // A bought worker re-seats the squad, which takes everyone off their ride; the front one gets back on.
+        s.W.Roster.SpawnCharacter(3);
+        s.W.Step();
+        var rider = s.W.Roster.GetFrontCharacter()!;
+        Assert.True(rider.m_vehicles[2].ActiveSelf);
+        Assert.Single(s.W.Roster.ActivePlayers, w => w.IsRiding);
+        s.Seconds(13);
+        Assert.Equal(SkillState.CoolingDown, vehicle.State);
+        Assert.DoesNotContain(s.W.Roster.ActivePlayers, w => w.IsRiding);
     }
 
     [Fact]
