@@ -34,8 +34,8 @@ internal static class IntroScreensBuilder
         taglinePill.RaycastTarget = false;
         UiBuild.Label(taglinePill, "Tagline", TaglineText, 50f, UiPalette.Sun).RectTransform.Stretch(36f, 6f, 36f, 6f);
 
-        // Above the upgrade panel along the bottom edge.
-        var tapArea = UiFactory.CreateRect(canvas, "TapArea", UiAnchor.BottomCenter, new Vector2(0f, 440f), new Vector2(900f, 560f));
+        // Above the upgrade panel along the bottom edge, rising with it while a banner shows.
+        var tapArea = UiFactory.CreateRect(UiBuild.BannerRoomContainer(canvas), "TapArea", UiAnchor.BottomCenter, new Vector2(0f, 440f), new Vector2(900f, 560f));
         // The ring sits on the fingertip, which the finger icon has a little left of its middle.
         var ripple = UiBuild.Icon(tapArea, "Ripple", UiSprites.Ring, UiAnchor.TopCenter, Vector2.Zero,
             new Vector2(150f, 150f), Color.White.WithAlpha(0.7f));
@@ -70,7 +70,7 @@ internal static class IntroScreensBuilder
         var button = UiFactory.CreateButton(canvas, "ActionButton", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
         button.Transition = ButtonTransition.None;
 
-        var area = UiFactory.CreateRect(canvas, "SwipeArea", UiAnchor.BottomCenter, new Vector2(0f, 440f), new Vector2(900f, 520f));
+        var area = UiFactory.CreateRect(UiBuild.BannerRoomContainer(canvas), "SwipeArea", UiAnchor.BottomCenter, new Vector2(0f, 440f), new Vector2(900f, 520f));
         var track = UiFactory.CreateImage(area, "Track", UiAnchor.TopCenter, new Vector2(0f, -150f), new Vector2(660f, 30f), Color.White.WithAlpha(0.6f));
         track.Rounded = 15f;
         track.RaycastTarget = false;
