@@ -88,6 +88,8 @@ public sealed class AdManager : MonoSingleton<AdManager>, IInterstitialScheduler
         m_initializeOnAwake = false;
         _logger = new ULogger(LoggerPrefix, true);
         _adEvents = new KovaAdEvents();
+        // Removing or restoring ads takes the banner away or brings it back at once.
+        _adEvents.OnNoAds += _ => { if (_adEvents.IsInitialized()) DisplayBanner(); };
         _policy = AdPolicy.Read();
         _service = Scene.Services.Get<IAdService>() ?? new NoAdService();
         _service.Init(appKey);
@@ -130,11 +132,12 @@ public sealed class AdManager : MonoSingleton<AdManager>, IInterstitialScheduler
         _service.ImpressionDataReady -= OnImpressionTrackedEvent;
         _service.BannerLoaded -= OnBannerLoaded;
         _service.BannerFailed -= OnBannerFailed;
-        _service.InterstitialClosed = null;
-        _service.InterstitialOpened = null;
+        // The single callbacks are cleared only while they are still this manager's: a reloaded scene's manager may own them now.
+        if (_service.InterstitialClosed == (Action)OnInterstitialAdClosedEvent) _service.InterstitialClosed = null;
+        if (_service.InterstitialOpened == (Action)OnInterstitialAdOpenedEvent) _service.InterstitialOpened = null;
         _service.RewardedVideoReady -= OnRewardedVideoReady;
         _service.RewardedVideoAvailabilityChanged -= OnRewardedVideoAvailabilityChanged;
-        _service.RewardedVideoResult = null;
+        if (_service.RewardedVideoResult == (Action<DVRewardedAdResult>)OnRewardedAdResult) _service.RewardedVideoResult = null;
         _service.RewardedVideoReceivedReward -= OnRewardedVideoReceivedRewardEvent;
         _service.RewardedVideoOpened -= OnRewardedVideoAdOpenedEvent;
         _service.RewardedVideoClosed -= OnRewardedVideoAdClosedEvent;

@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace Haulers.Tests.Desktop;
 
 /// <summary>analytics.jsonl: one parseable line per event, rotation at the cap, a broken disk never stops the game.</summary>
-public sealed class AnalyticsFileTests(ITestOutputHelper output)
+public sealed class AnalyticsFileTests
 {
     static FileAnalytics Analytics(JsonlAnalyticsWriter w) =>
         new(w, "user-1", "device-1", new Dictionary<string, string> { ["tok050"] = "milestone_level_50" });
@@ -92,6 +92,14 @@ public sealed class AnalyticsFileTests(ITestOutputHelper output)
         Assert.Equal(3, writer.Dropped);
         Assert.Single(log.Lines, l => l.Message.Contains("cannot be written"));
     }
+}
+
+/// <summary>The writer's cost on the thread that sends; counted bytes, so it runs alone.</summary>
+[Collection(ProcessWide.Name)]
+public sealed class AnalyticsFileAllocationTests(ITestOutputHelper output)
+{
+    static FileAnalytics Analytics(JsonlAnalyticsWriter w) =>
+        new(w, "user-1", "device-1", new Dictionary<string, string>());
 
     [Fact]
     public void Sending_an_event_allocates_nothing_on_the_calling_thread()

@@ -132,3 +132,32 @@ public sealed class SimulatedAdsTests
         Assert.Equal(120f, container.OffsetMin.Y);
     }
 }
+
+/// <summary>A scene reloaded in the same process keeps its services; the ad network starts over in the new scene.</summary>
+public sealed class SimulatedAdsReloadTests
+{
+    [Fact]
+    public void After_a_reload_the_network_draws_its_cards_in_the_new_scene_and_answers_its_manager()
+    {
+        SimulatedAdNetwork? network = null;
+        var first = new TestWorld(p => p.SetInt("TapPref", 0), services: scene =>
+        {
+            network = new SimulatedAdNetwork(scene, AdsMode.Finish, 1f, false, 3);
+            scene.Services.Set<IAdService>(network);
+        });
+        first.Seconds(4f);
+
+        var next = new Scene(1, prefs: first.Prefs);
+        first.Scene.Services.CopyTo(next.Services);
+        Haulers.SceneBuild.GameRoot.Build(next, new Haulers.SceneBuild.GameOptions());
+        for (int i = 0; i < 240; i++) next.Tick(TestWorld.Dt);
+
+        var outcomes = new List<string>();
+        AdUtility.Instance!.DisplayRewarded(RewardType.Power, null, () => outcomes.Add("failed"), () => outcomes.Add("success"));
+        Assert.True(network!.IsCardUp);
+        Assert.Same(next, network.Card!.Close.Scene);
+        for (int i = 0; i < 360; i++) next.Tick(TestWorld.Dt);
+        Assert.Equal(new[] { "success" }, outcomes);
+        next.Unload();
+    }
+}

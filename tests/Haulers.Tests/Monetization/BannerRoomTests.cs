@@ -31,7 +31,6 @@ public sealed class BannerRoomTests
         Assert.Equal(Vector2.Zero, container.OffsetMax);
 
         w.Hub.InvokeOnNoAds(true);
-        w.Manager.DisplayBanner();
         Assert.False(w.Ads.BannerShown);
         Assert.Equal(Vector2.Zero, container.OffsetMin);
     }
