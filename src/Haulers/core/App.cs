@@ -115,9 +115,7 @@ public sealed class App : Behaviour
     // An unknown text falls back to the documented default with a warning, so a typo never sends real installs elsewhere.
     static T ReadEnum<T>(string key, string defaultText, T fallback) where T : struct, Enum
     {
-        string text;
-        try { text = RemoteConfigUtility.Service.GetString(key, defaultText); }
-        catch (Exception) { text = defaultText; }
+        string text = RemoteConfigUtility.GetInstance().GetRemoteWithName(key, defaultText);
         if (Enum.TryParse<T>(text?.Trim(), ignoreCase: true, out var value) && Enum.IsDefined(value)) return value;
         Log.Warning($"[App] Remote {key} '{text}' is not known; using {fallback}.");
         return fallback;

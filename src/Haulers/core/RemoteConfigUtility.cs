@@ -101,6 +101,9 @@ public sealed class RemoteConfigUtility
     public bool GetRemoteWithName(string key, bool defaultValue) => ReadByName(key, defaultValue, static (s, k, d) => s.GetBool(k, d));
 
     /// <inheritdoc cref="GetRemoteWithName(string, int)"/>
+    public string GetRemoteWithName(string key, string defaultValue) => ReadByName(key, defaultValue, static (s, k, d) => s.GetString(k, d));
+
+    /// <inheritdoc cref="GetRemoteWithName(string, int)"/>
     public float GetRemoteWithName(string key, float defaultValue)
     {
         float value = ReadByName(key, defaultValue, static (s, k, d) => s.GetFloat(k, d));

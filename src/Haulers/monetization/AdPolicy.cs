@@ -1,4 +1,3 @@
-using System.Globalization;
 using Haulers.Core;
 using Haulers.Platform;
 
@@ -39,23 +38,12 @@ public sealed class AdPolicy
             InterstitialsEnabled = r.GetRemoteWithKey(RemoteKey.ENABLE_INTERSTITIALS, true, false),
             RewardedInterCooldown = r.GetRemoteWithKey(RemoteKey.REWARDED_INTER_COOLDOWN, 5f, true),
             RewardedCooldownEnabled = r.GetRemoteWithKey(RemoteKey.IS_REWARDED_COOLDOWN_ENABLED, true, false),
-            RewardedEnabled = ByName("enable_rewarded", true, (s, k, d) => s.GetBool(k, d)),
-            FirstRewardedLevel = ByName("first_rewarded_level", 0, (s, k, d) => s.GetInt(k, d)),
-            ResetRewardedInterstitialCounter = ByName("reset_rewarded_interstitial_counter", "false", (s, k, d) => s.GetString(k, d)),
+            RewardedEnabled = r.GetRemoteWithName("enable_rewarded", true),
+            FirstRewardedLevel = r.GetRemoteWithName("first_rewarded_level", 0),
+            ResetRewardedInterstitialCounter = r.GetRemoteWithName("reset_rewarded_interstitial_counter", "false"),
         };
     }
 
     static int Whole(float value) =>
         float.IsFinite(value) ? (int)Math.Clamp(value, int.MinValue, int.MaxValue) : 0;
-
-    static T ByName<T>(string key, T defaultValue, Func<IRemoteConfigService, string, T, T> read)
-    {
-        try { return read(RemoteConfigUtility.Service, key, defaultValue); }
-        catch (Exception)
-        {
-            RemoteConfigUtility.LogErr(string.Format(CultureInfo.InvariantCulture,
-                "Parsing remote key {0} failed using default value {1}.", key, defaultValue));
-            return defaultValue;
-        }
-    }
 }
