@@ -179,5 +179,7 @@ public sealed class RemoteConfigUtility
     /// <summary>Successful reads stay silent.</summary>
     public static void Log(string message) { }
 
-    public static void LogErr(string message) => Platform.Log.Error(Tag + " " + message);
+    /// <summary>An error line with the origin tag in front, once: the reads' messages carry it already.</summary>
+    public static void LogErr(string message) =>
+        Platform.Log.Error(message.StartsWith(Tag, StringComparison.Ordinal) ? message : Tag + " " + message);
 }

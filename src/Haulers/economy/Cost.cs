@@ -12,9 +12,11 @@ public sealed class Cost
     int _itemCost;
     CostType _costType;
 
-    public Cost(string rawCost)
+    /// <param name="itemId">What is bought; ad-priced items count their watched ads under "ad_cost_" + this, each on its own.</param>
+    public Cost(string rawCost, string itemId = "")
     {
         cost = rawCost ?? "";
+        _itemId = itemId ?? "";
         _costType = ParseCostType();
     }
 

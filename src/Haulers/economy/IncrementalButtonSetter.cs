@@ -68,7 +68,7 @@ public sealed class IncrementalButtonSetter : Behaviour
 
     protected override void Awake()
     {
-        _cost = new Cost(InitialCost);
+        _cost = new Cost(InitialCost, m_dataType.ToString());
         _rewardedDelay = RemoteConfigUtility.GetInstance().GetRemoteWithKey(RemoteKey.REWARDED_BUTTON_DELAY_VALUE, 1f, true);
         if (!float.IsFinite(_rewardedDelay) || _rewardedDelay < 0f)
         {

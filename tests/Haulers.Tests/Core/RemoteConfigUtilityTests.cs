@@ -44,7 +44,17 @@ public class RemoteConfigUtilityTests
         var value = RemoteConfigUtility.GetInstance().GetRemoteWithKey(RemoteKey.BUTTON_PRESS_TIME, 1f, true);
         Assert.Equal(1f, value);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error &&
-            l.Message == "[REMOTE_CONFIG_UTIL] [REMOTE_CONFIG_UTIL] Parsing remote key button_press_time_v1.0 failed using default value 1.");
+            l.Message == "[REMOTE_CONFIG_UTIL] Parsing remote key button_press_time_v1.0 failed using default value 1.");
+    }
+
+    [Theory]
+    [InlineData("no value", "[REMOTE_CONFIG_UTIL] no value")]
+    [InlineData("[REMOTE_CONFIG_UTIL] no value", "[REMOTE_CONFIG_UTIL] no value")]
+    public void An_error_line_carries_the_origin_tag_once(string message, string logged)
+    {
+        using var log = new MemoryLogSink();
+        RemoteConfigUtility.LogErr(message);
+        Assert.Equal([logged], log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
     }
 
     [Fact]

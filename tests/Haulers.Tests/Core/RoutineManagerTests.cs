@@ -22,49 +22,28 @@ public class RoutineManagerTests
         Assert.True(ran);
     }
 
-    [Fact]
-    public void Frame_overload_counts_frame_ends()
+    public enum Call { FrameEnds, EndOfFrame, Delay, Repeat }
+
+    // The frame numbers the action runs in, when the call is made after frame 1 and the scene then ticks at 60 fps.
+    [Theory]
+    // The first end of frame is frame 2's; two ends later it is frame 3.
+    [InlineData(Call.FrameEnds, 2f, 4, new[] { 3 })]
+    [InlineData(Call.EndOfFrame, 2f, 4, new[] { 3 })]
+    [InlineData(Call.Delay, 0.5f, 40, new[] { 31 })]
+    [InlineData(Call.Repeat, 0.04f, 5, new[] { 1, 2, 3 })]
+    [InlineData(Call.Repeat, 0f, 1, new int[0])]
+    public void Each_schedule_runs_in_the_frames_it_promises(Call call, float amount, int ticks, int[] expected)
     {
         var frames = new List<int>();
-        _manager.CreateRoutine(() => frames.Add(_scene.Time.FrameCount), 2);
-        for (int i = 0; i < 4; i++) _scene.Tick(1f / 60f);
-        // The first end of frame is frame 2's; two ends later it is frame 3.
-        Assert.Equal(new[] { 3 }, frames);
-    }
-
-    [Fact]
-    public void Repeat_for_40_ms_at_60_fps_calls_three_times()
-    {
-        var frames = new List<int>();
-        _manager.RepeatRoutine(() => frames.Add(_scene.Time.FrameCount), 0.04f);
-        for (int i = 0; i < 5; i++) _scene.Tick(1f / 60f);
-        Assert.Equal(new[] { 1, 2, 3 }, frames);
-    }
-
-    [Fact]
-    public void Repeat_with_no_time_calls_nothing()
-    {
-        int calls = 0;
-        _manager.RepeatRoutine(() => calls++, 0f);
-        _scene.Tick(1f / 60f);
-        Assert.Equal(0, calls);
-    }
-
-    [Fact]
-    public void Invoke_end_of_frame_runs_on_the_second_frame_after_the_call()
-    {
-        var frames = new List<int>();
-        _manager.InvokeEndOfFrame(() => frames.Add(_scene.Time.FrameCount), 2);
-        for (int i = 0; i < 4; i++) _scene.Tick(1f / 60f);
-        Assert.Equal(new[] { 3 }, frames);
-    }
-
-    [Fact]
-    public void Delay_overload_waits_game_seconds()
-    {
-        var frames = new List<int>();
-        _manager.CreateRoutine(() => frames.Add(_scene.Time.FrameCount), 0.5f);
-        for (int i = 0; i < 40; i++) _scene.Tick(1f / 60f);
-        Assert.Equal(new[] { 31 }, frames);
+        Action action = () => frames.Add(_scene.Time.FrameCount);
+        switch (call)
+        {
+            case Call.FrameEnds: _manager.CreateRoutine(action, (int)amount); break;
+            case Call.EndOfFrame: _manager.InvokeEndOfFrame(action, (int)amount); break;
+            case Call.Delay: _manager.CreateRoutine(action, amount); break;
+            case Call.Repeat: _manager.RepeatRoutine(action, amount); break;
+        }
+        for (int i = 0; i < ticks; i++) _scene.Tick(1f / 60f);
+        Assert.Equal(expected, frames);
     }
 }

@@ -69,4 +69,19 @@ public sealed class CostTests : EconomyFixture
         Assert.Equal(5, PlayerPrefs.GetInt("ad_cost_"));
         Assert.False(money.CanBuy(cost));
     }
+
+    [Fact]
+    public void Each_ad_priced_item_counts_its_own_watched_ads()
+    {
+        var money = AddCurrencyManager();
+        var vehicle = new Cost("ad_2", "vehicle");
+        var worker = new Cost("ad_2", "worker");
+        Assert.False(money.TryBuy(vehicle, "Incremental"));
+        Assert.False(money.TryBuy(worker, "Incremental"));
+        Assert.True(money.TryBuy(vehicle, "Incremental"));
+        Assert.Equal(2, PlayerPrefs.GetInt("ad_cost_vehicle"));
+        Assert.Equal(1, PlayerPrefs.GetInt("ad_cost_worker"));
+        Assert.False(PlayerPrefs.HasKey("ad_cost_"));
+        Assert.Equal("worker", worker.GetItemId());
+    }
 }

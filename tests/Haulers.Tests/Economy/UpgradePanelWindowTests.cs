@@ -37,18 +37,18 @@ public sealed class UpgradePanelWindowTests
         File.WriteAllText(remote, JsonSerializer.Serialize(new { values = new Dictionary<string, string> { ["incremental_datas_v1.0"] = curves } }));
         string data = dir.File("data");
 
-        // The first click may only close the start screen; the second lands on the button (or on the tutorial's copy of it).
+        // A click on the road closes the start screen; then one click on the button (or on the tutorial's copy of it).
         var r = DesktopProcess.Run(["--data-dir", data, "--remote-config", remote, "--screenshot", dir.File("bought.png"),
-            "--frames", "240", "--click", ClickOn(DataType.NewWorker, 170), "--click", ClickOn(DataType.NewWorker, 200)]);
+            "--frames", "240", "--click", $"{Width / 2},{Height / 2}@170", "--click", ClickOn(DataType.NewWorker, 200)]);
         _output.WriteLine(r.ToString());
         Assert.True(r.ExitCode == 0, r.ToString());
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
         var values = prefs.RootElement.GetProperty("values");
         int level = values.GetProperty("NewWorker_pref").GetProperty("v").GetInt32();
-        Assert.InRange(level, 1, 2);
+        Assert.Equal(1, level);
         var squad = JsonDocument.Parse(values.GetProperty("player_pref").GetProperty("v").GetString()!);
-        Assert.Equal(1 + level, squad.RootElement.GetProperty("Characters").GetArrayLength());
+        Assert.Equal(2, squad.RootElement.GetProperty("Characters").GetArrayLength());
         Assert.Equal(0, values.GetProperty("is_first_worker").GetProperty("v").GetInt32());
     }
 }
