@@ -47,7 +47,8 @@ internal static class VehicleShowcase
             int v = variant % VehicleModelFactory.VariantCount(type);
             VehicleModelFactory.Build(scene, slot, type, v);
             var label = scene.CreateObject("Label", slot);
-            label.Transform.LocalPosition = new Vector3(0, 5f, -2f);
+            // Every other column's names hang higher, so neighbours' names do not run together in the far rows.
+            label.Transform.LocalPosition = new Vector3(0, column % 2 == 0 ? 5f : 7f, -2f);
             var text = label.AddComponent<WorldText>();
             text.Text = $"{(int)type} {type}";
             text.FontSize = 18;
