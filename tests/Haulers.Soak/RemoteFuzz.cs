@@ -212,6 +212,8 @@ internal static class RemoteFuzz
         return b;
     }
 
+    const string JsonPunctuation = "{}[],:\"\\0-e.";
+
     static byte[] Damage(Random r, byte[] b)
     {
         var copy = b.ToList();
@@ -223,7 +225,7 @@ internal static class RemoteFuzz
             {
                 case 0: copy[at] = (byte)r.Next(256); break;
                 case 1: copy.RemoveRange(at, copy.Count - at); break;
-                case 2: copy.Insert(at, (byte)"{}[],:\"\\0-e."[r.Next(13)]); break;
+                case 2: copy.Insert(at, (byte)JsonPunctuation[r.Next(JsonPunctuation.Length)]); break;
                 default: copy.RemoveAt(at); break;
             }
         }
