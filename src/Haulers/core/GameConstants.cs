@@ -25,6 +25,8 @@ public sealed class BuildSettings
     public string AdMediationKeyAndroid = "";
     public string AdMediationKeyIos = "";
     public string AttributionAppToken = "";
+    /// <summary>The name that identifies the mediation platform in ad impression events.</summary>
+    public string AdPlatformName = "";
     /// <summary>The attribution event tokens of the level milestones, by level.</summary>
     public List<AttributionMilestone> AttributionMilestones = new();
 

@@ -17,8 +17,8 @@ public static class KovaEvent
     public const string TotalTimePrefKey = "total_time";
     public const string UpgradedFirstTimeSuffix = "_upgraded_first_time";
 
-    /// <summary>The mediation platform's name in "ad_platform".</summary>
-    public const string AdPlatformName = "dravo_ads";
+    /// <summary>The mediation platform's name in "ad_platform", a setting of the build.</summary>
+    public static string AdPlatformName => BuildSettings.Current.AdPlatformName is { Length: > 0 } name ? name : "unknown";
 
     // Once per game: a new scene logs a failing service again.
     static readonly SceneLocal<object> FailureLogged = new();

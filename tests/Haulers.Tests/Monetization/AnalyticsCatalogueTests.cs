@@ -66,4 +66,17 @@ public sealed class AnalyticsCatalogueTests
         Assert.Equal("1", clicked.Param("button_level"));
         Assert.Single(w.Analytics.Named("rw_Power_success"));
     }
+
+    [Fact]
+    public void Each_impression_the_mediation_reports_goes_to_the_app_service_twice_with_its_six_fields()
+    {
+        using var w = new AdWorld();
+        w.Ads.ReportImpression(new AdImpression("net-x", "inst-y", "rewarded_video", 0.0125));
+        var sent = w.Analytics.Of(AnalyticsService.App).Where(r => r.Name.EndsWith("ad_impression")).ToList();
+        Assert.Equal(new[] { "ad_impression", "custom_ad_impression" }, sent.Select(r => r.Name));
+        var e = sent[0];
+        Assert.Equal(("desktop-sim-mediation", "net-x", "inst-y", "rewarded_video", "USD"),
+            (e.Param("ad_platform"), e.Param("ad_source"), e.Param("ad_unit_name"), e.Param("ad_format"), e.Param("currency")));
+        Assert.True(e.Parameters!.TryGet("value", out var v) && v.Number == 0.0125);
+    }
 }
