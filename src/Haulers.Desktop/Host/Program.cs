@@ -34,8 +34,8 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Haulers: cannot create the data folder {dataDir}: {e.Message}");
-            return ExitFailure;
+            // The game still plays; the store then says on screen that progress cannot be saved.
+            Console.Error.WriteLine($"Haulers: cannot create the data folder {dataDir}: {e.Message}; progress will not be saved");
         }
 
         Log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;

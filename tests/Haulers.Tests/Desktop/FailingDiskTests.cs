@@ -27,6 +27,20 @@ public sealed class FailingDiskTests
         Assert.False(File.Exists(Path.Combine(data, "prefs.json.bak")), "the FIFO was rotated away");
     }
 
+    [Fact]
+    public void DataFolderThatCannotBeMadeStillPlaysAndSaysProgressIsNotSaved()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("not-a-folder"), "x");
+
+        var r = Headless(dir.File("not-a-folder/data"));
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("frames=60 ", r.Stdout);
+        Assert.Contains("progress will not be saved", r.Stderr);
+        Assert.Contains("the progress of this run was not saved", r.Stderr);
+    }
+
     [RealDiskFact]
     public void FullDiskNeitherStopsTheGameNorKillsItAtExit()
     {
