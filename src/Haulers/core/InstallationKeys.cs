@@ -17,6 +17,7 @@ public static class InstallationKeys
         "is_no_ads",               // ads: the debug console's no-ads switch
         "PASS_REWARDED_ENABLED",   // ads: the debug console's pass-rewarded switch
         "rate_app_requested",      // start-up services: the store review is asked for once
+        "offer_data_pref",         // offers: the kept offers stay on the side panel in a new run
     ];
 
     /// <summary>Key endings: every key that ends so is kept.</summary>

@@ -34,6 +34,7 @@ public static class TuningRules
             case LevelList l: Check(c, l); break;
             case OfferSignSerializable o: Check(c, o); break;
             case AchievementRemoteList a: Check(c, a); break;
+            case Offers.RemoteOfferConfig o: Check(c, o); break;
         }
         return c.Problems;
     }
@@ -131,6 +132,13 @@ public static class TuningRules
         c.NotNull(o.bottomText, nameof(o.bottomText));
         c.NotNull(o.showRange, nameof(o.showRange));
         foreach (int n in o.showRange ?? []) c.Range(n, nameof(o.showRange), 0, 10_000);
+    }
+
+    // A kind whose values cannot be used is left out of the cycle by the offers themselves.
+    static void Check(TuningCheck c, Offers.RemoteOfferConfig o)
+    {
+        c.Range(o.OfferCooldownDuration, nameof(o.OfferCooldownDuration), 1, (int)MaxSeconds);
+        c.NotNull(o.OfferOrder, nameof(o.OfferOrder));
     }
 
     // Missing or unordered steps are the achievements' own business (they never notify, or are sorted).

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Platform;
@@ -13,14 +12,18 @@ public static class AutoplayReport
     static readonly int[] MoneyTimes = { 60, 300, 1800, 3600 };
 
     static readonly int[] PassTimes = { 600, 3000, 6000 };
-    // The run's own count: a scene made later (or beside it, in a test) counts from zero.
-    static readonly SceneLocal<StrongBox<int>> SkillsCast = new();
+    // The run's own counts (skills cast, offers shown, offers claimed, boosts granted): a scene made later
+    // (or beside it, in a test) counts from zero.
+    static readonly SceneLocal<int[]> Counts = new();
 
     public static void Attach(AutoplayBot bot)
     {
-        var cast = new StrongBox<int>();
-        SkillsCast.Value = cast;
-        Skills.SkillAnalytics.OnEvent += (name, _, _) => { if (name == Skills.SkillAnalytics.Casted) cast.Value++; };
+        var counts = new int[4];
+        Counts.Value = counts;
+        Skills.SkillAnalytics.OnEvent += (name, _, _) => { if (name == Skills.SkillAnalytics.Casted) counts[0]++; };
+        Offers.OfferManager.OnOfferShown += _ => counts[1]++;
+        Offers.OfferManager.OnOfferClaimed += _ => counts[2]++;
+        Offers.OfferManager.OnBoostGranted += _ => counts[3]++;
         foreach (int t in PassTimes)
             bot.AddMilestone(now => now >= t ? $"rivals passed after {t / 60} min: {Level}" : null);
         bot.AddMilestone(_ => Money >= 100 ? "first 100 money" : null);
@@ -61,7 +64,10 @@ public static class AutoplayReport
     /// <summary>One line for the end of a headless run.</summary>
     public static string Summary() =>
         $"money={Money} level={Level + 1} workers={Workers} best_worker={BestWorker} " +
-        $"rivals_started={Levels.LevelManager.Instance?.GetTotalPassedRival() ?? 0} skills_cast={(SkillsCast.Value?.Value ?? 0)}" + AdCounts();
+        $"rivals_started={Levels.LevelManager.Instance?.GetTotalPassedRival() ?? 0} skills_cast={Count(0)}" +
+        $" offers_shown={Count(1)} offers_claimed={Count(2)} boosts_granted={Count(3)}" + AdCounts();
+
+    static int Count(int i) => Counts.Value?[i] ?? 0;
 
     static string AdCounts()
     {

@@ -4,6 +4,7 @@ using Haulers.Core;
 using Haulers.Debugging;
 using Haulers.Economy;
 using Haulers.Levels;
+using Haulers.Offers;
 using Haulers.Platform;
 using Haulers.Skills;
 using Haulers.Squad;
@@ -47,6 +48,7 @@ public static class GameRoot
         AchievementsBuilder.BuildBanner(scene, UpgradePanelBuilder.UiRoot(scene));
         var achievements = AchievementsBuilder.CreateKinds();
         SkillScreensBuilder.Build(scene, UpgradePanelBuilder.UiRoot(scene));
+        OfferScreensBuilder.Build(scene, UpgradePanelBuilder.UiRoot(scene));
         BuildFloatingTexts(scene);
         SaveNoticeBuilder.Build(scene);
 
@@ -60,6 +62,7 @@ public static class GameRoot
         managers.AddComponent<TapManager>();
         managers.AddComponent<TimeManager>();
         managers.AddComponent<SkillManager>().SkillHolderSo = SkillHolderSO.CreateDefault();
+        managers.AddComponent<OfferManager>();
         managers.AddComponent<CurrencyManager>().IncomeSource = new PlayerIncomeSource();
         managers.AddComponent<IncrementalManager>();
         var levels = managers.AddComponent<LevelManager>();
@@ -103,6 +106,7 @@ public static class GameRoot
         game.AddStartupStep("start play clock", () => TimeManager.Instance?.Initialize());
         game.AddStartupStep("show intro", ScreensBuilder.ShowIntro);
         game.AddStartupStep("initialise skills", () => SkillManager.Instance?.Initialize());
+        game.AddStartupStep("initialise offers", () => OfferManager.Instance?.Initialize());
         game.AddStartupStep("ad event handler", AdsBuilder.InitializeEventHandler);
 
         if (options.Autoplay)
@@ -110,6 +114,7 @@ public static class GameRoot
             AutoplayReport.Attach(managers.AddComponent<AutoplayBot>());
             managers.AddComponent<AutoplayBuyer>();
             managers.AddComponent<AutoplaySkills>();
+            managers.AddComponent<AutoplayOffers>();
         }
         // The scene keeps its managers: X.Instance finds them in the scene's registry.
         foreach (var manager in managers.Components) scene.Services.Set(manager.GetType(), manager);
