@@ -4,8 +4,8 @@ using Haulers.Platform;
 namespace Haulers.UI;
 
 /// <summary>
-/// Keeps world labels whole: a label that would be cut by a side of the window, or that would sit over the
-/// upgrade panel, is left out for the frame rather than drawn in part or under the buttons.
+/// Keeps world labels whole and apart: a label that would be cut by a side of the window, that would sit over
+/// the upgrade panel, or that would run into a nearer label is left out for the frame.
 /// </summary>
 public sealed class WorldLabelGuard : Behaviour
 {
@@ -18,6 +18,14 @@ public sealed class WorldLabelGuard : Behaviour
     public Func<float>? ViewBottom;
 
     Camera? _camera;
+    Shown[] _shown = new Shown[16];
+
+    struct Shown
+    {
+        public WorldText Label;
+        public Vector2 At, Half;
+        public float Depth;
+    }
 
     protected override void LateUpdate()
     {
@@ -26,14 +34,44 @@ public sealed class WorldLabelGuard : Behaviour
         float bottom = ViewBottom?.Invoke() ?? h;
         if (!float.IsFinite(bottom) || bottom > h) bottom = h;
         var labels = Scene.AllOfType<WorldText>();
+        int count = 0;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = (WorldText)labels[i];
             label.Clipped = false;
             if (camera is null || w <= 0 || h <= 0 || !label.TryGetScreenPosition(camera, w, h, out var at)) continue;
             label.Clipped = IsCut(at, Extent(label, h), w, bottom);
+            if (label.Clipped) continue;
+            if (count == _shown.Length) Array.Resize(ref _shown, count * 2);
+            _shown[count++] = new Shown
+            {
+                Label = label, At = at, Half = TextExtent(label, h),
+                Depth = Vector3.Dot(label.WorldPosition - camera!.Transform.Position, camera.Transform.Forward),
+            };
         }
+        // Where two labels meet, the nearer one is read: the farther one is left out for the frame.
+        for (int i = 0; i < count; i++)
+        {
+            ref var a = ref _shown[i];
+            for (int j = i + 1; j < count && !a.Label.Clipped; j++)
+            {
+                ref var b = ref _shown[j];
+                if (b.Label.Clipped || !Overlap(a.At, a.Half, b.At, b.Half)) continue;
+                (a.Depth > b.Depth ? a : b).Label.Clipped = true;
+            }
+        }
+        Array.Clear(_shown, 0, count);
     }
+
+    /// <summary>Half the size of the letters alone, without their outline, in window pixels.</summary>
+    static Vector2 TextExtent(WorldText label, int height)
+    {
+        float size = label.FontSize * height / ReferenceHeight;
+        return new Vector2(label.Text.Length * LetterWidth * size * 0.5f, size * 0.5f);
+    }
+
+    public static bool Overlap(Vector2 a, Vector2 halfA, Vector2 b, Vector2 halfB) =>
+        MathF.Abs(a.X - b.X) < halfA.X + halfB.X && MathF.Abs(a.Y - b.Y) < halfA.Y + halfB.Y;
 
     /// <summary>Half the label's width and height in window pixels, at a window <paramref name="height"/> tall.</summary>
     public static Vector2 Extent(WorldText label, int height)

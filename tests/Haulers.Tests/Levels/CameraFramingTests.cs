@@ -72,6 +72,35 @@ public class CameraFramingTests
     }
 
     [Fact]
+    public void Where_two_world_labels_meet_the_nearer_one_is_drawn_and_the_farther_one_left_out()
+    {
+        using var w = new TestWorld(p => p.SetInt("TapPref", 0));
+        w.Step(2);
+        var camera = Camera.Main!.Transform;
+        WorldText Label(string name, float ahead)
+        {
+            var text = w.Scene.CreateObject(name).AddComponent<WorldText>();
+            text.Text = name;
+            text.FontSize = 40;
+            text.Transform.Position = camera.Position + camera.Forward * ahead;
+            return text;
+        }
+        var near = Label("near", 10f);
+        var far = Label("far", 14f);
+        var apart = Label("apart", 12f);
+        apart.ScreenOffset = new Vector2(0f, 200f);
+        w.Step();
+        Assert.False(near.Clipped);
+        Assert.True(far.Clipped);
+        Assert.False(apart.Clipped);
+        Assert.False(far.TryGetScreenPosition(out _));
+
+        far.Transform.Position = camera.Position + camera.Forward * 14f + camera.Right * 2.5f;
+        w.Step();
+        Assert.False(far.Clipped);
+    }
+
+    [Fact]
     public void A_label_that_the_window_edge_or_the_panel_would_cut_is_left_out()
     {
         var half = new Vector2(50f, 12f);
