@@ -30,7 +30,7 @@ internal static class CommandLine
           --showcase vehicles   instead of the game, show every vehicle model side by side
           --verbose             also print debug lines to the console and the log file
           --ads MODE            the simulated ads: cards (default: you close them), finish, skip, fail,
-                                unavailable or instant; with --autoplay the bot closes cards as a player would
+                                unavailable or instant; with --autoplay or --headless cards are closed as a player would
           --ad-fill RATE        share of simulated ad loads that fill, 0 to 1 (default 1)
           --version             print the version and exit
           --help                print this help and exit

@@ -72,9 +72,11 @@ internal sealed class GameHost : IDisposable, ISceneReloader
         Scene.Services.Set<IAttributionService>(_analytics);
 
         float fill = options.AdFill ?? ReadFill(remote);
-        Ads = new SimulatedAdNetwork(Scene, options.Ads, fill, options.Autoplay, options.Seed ?? Environment.TickCount);
+        // With no window nobody could press a card's button: a headless run closes cards as a player would.
+        bool closesCards = options.Autoplay || options.Headless;
+        Ads = new SimulatedAdNetwork(Scene, options.Ads, fill, closesCards, options.Seed ?? Environment.TickCount);
         Scene.Services.Set<IAdService>(Ads);
-        Scene.Services.Set<IReviewService>(new DialogReviewService(options.Autoplay));
+        Scene.Services.Set<IReviewService>(new DialogReviewService(closesCards));
     }
 
     static float ReadFill(FileRemoteConfig remote)
