@@ -21,8 +21,9 @@ public sealed partial class Scene
 
     public static Scene? CurrentOrNull => CurrentScene.Value;
 
-    // The values behind static names (SceneLocal, SceneEvent), by slot.
-    object?[] _locals = [];
+    // The values behind static names (SceneLocal, SceneEvent), by slot; made roomy up front, so a name first
+    // used mid-game (a class whose statics start late) never grows the table during play.
+    object?[] _locals = new object?[Math.Max(256, Volatile.Read(ref _nextLocalSlot) * 2)];
 
     readonly List<GameObject> _objects = new();
     readonly List<Behaviour> _behaviours = new();
