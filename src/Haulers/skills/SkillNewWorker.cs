@@ -26,8 +26,9 @@ public sealed class SkillNewWorker : Skill
 
     public override void CastSkill(bool isRewarded)
     {
-        // A second worker while the first still stands would outlive its cast.
-        if (State == SkillState.Active)
+        // A second worker while the first still stands would outlive its cast; a full squad has no place
+        // for one, and a cast that brings nobody would only start the cooldown.
+        if (State == SkillState.Active || !HasFreeArea())
         {
             Events.SkillDisable();
             return;
@@ -36,7 +37,7 @@ public sealed class SkillNewWorker : Skill
         var squad = UserSquad;
         _worker = squad?.CastNewWorker();
         if (_worker is not null) GetSkillController()?.DressMercenary(_worker);
-        if (_worker is null) Log.Warning("[Skill] NewWorker found no free place; the cast brings no worker.");
+        else Log.Warning("[Skill] NewWorker found no free place; the cast brings no worker.");
     }
 
     public override void OnSkillEnd()

@@ -183,6 +183,20 @@ public sealed class SkillTests
     }
 
     [Fact]
+    public void The_new_worker_is_refused_on_a_full_squad_and_its_cooldown_does_not_start()
+    {
+        using var s = new SkillWorld(prefs: p => p.SetInt("NewWorker_SkillPref", 0));
+        while (s.W.Roster.ActivePlayers.Count < 9) s.W.Roster.SpawnCharacter(0);
+        var skill = s.Skill(SkillType.NewWorker);
+        int refused = 0;
+        skill.Events.OnSkillDisable += () => refused++;
+        Assert.True(s.Panel.ButtonOf(SkillType.NewWorker)!.m_claimButton!.Click());
+        Assert.Equal(1, refused);
+        Assert.Equal(SkillState.Ready, skill.State);
+        Assert.DoesNotContain(s.Analytics, a => a.StartsWith("skill_casted"));
+    }
+
+    [Fact]
     public void A_pick_of_the_new_worker_on_a_squad_that_filled_meanwhile_gives_the_income_skill()
     {
         using var s = new SkillWorld();
