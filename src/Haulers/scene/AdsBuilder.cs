@@ -36,8 +36,18 @@ public static class AdsBuilder
             else fail?.Invoke();
         };
         IncrementalManager.SendRewardedUpgradeEvent = KovaEvent.IncrementalButtonClicked;
+        AdManager.IsOfferOnScreen = () => IsOfferCardShown(scene);
         AdUtility.IsDebugConsoleEnabled = () => KovaDebugConsole.Exists && KovaDebugConsole.Instance!.IsDebugConsoleEnabled();
         foreach (var console in scene.AllOfType<KovaDebugConsole>()) ((KovaDebugConsole)console).Ads = new ConsoleAdsLink();
+    }
+
+    /// <summary>Whether an offer card (a timed offer, the skill offer) is up: no interstitial may cover it.</summary>
+    static bool IsOfferCardShown(Scene scene)
+    {
+        var offers = scene.AllOfType<UI.OfferCanvasController>();
+        for (int i = 0; i < offers.Count; i++)
+            if (offers[i] is UI.OfferCanvasController { IsShown: true, IsDestroying: false }) return true;
+        return false;
     }
 
     /// <summary>The start-up step "initialise the ad event handler".</summary>

@@ -15,8 +15,9 @@ public sealed class AdWorld : IDisposable
     public ScriptedReviewService Review { get; } = new();
 
     /// <param name="inScene">Runs in the new scene before the game is built: subscriptions that must hear its start-up.</param>
+    /// <param name="offers">False keeps the timed offers from starting, so their cards never hold back an interstitial.</param>
     public AdWorld(Action<MemoryPrefStore>? prefs = null, Action<InMemoryRemoteConfig>? remote = null, bool initialise = true,
-        Action<Scene>? inScene = null)
+        Action<Scene>? inScene = null, bool offers = true)
     {
         World = new TestWorld(p =>
         {
@@ -33,6 +34,7 @@ public sealed class AdWorld : IDisposable
             s.Set<IReviewService>(Review);
             inScene?.Invoke(scene);
         });
+        if (!offers) GameEventHandler.ScheduleTimeOffers = null;
         World.Step();
         if (initialise) Ads.CompleteInit();
     }
