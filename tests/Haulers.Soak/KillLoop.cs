@@ -68,7 +68,7 @@ internal static class KillLoop
             Console.Error.WriteLine($"build the game first: {game} is missing");
             return 2;
         }
-        int done = 0, failures = 0, corrupt = 0;
+        int done = 0, failures = 0, corrupt = 0, tornTemps = 0;
         long highestLevel = 0;
         Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, worker =>
         {
@@ -94,7 +94,12 @@ internal static class KillLoop
                     else if (sequence < lastSequence) problem = $"the save went back from seq {lastSequence} to {sequence}";
                     else if (races < lastRaces) problem = $"the race count went back from {lastRaces} to {races}";
                     else if (StoredKeys.Check(store) != 0) problem = "the save held values out of range";
-                    else if (log.Contains("not a valid preference file")) problem = "a save file was broken: " + string.Join(" | ", log.Lines.Select(l => l.Message));
+                    // A torn prefs.json.tmp is the write the kill interrupted; only the committed files must be whole.
+                    // The log is shared by the workers: only this folder's lines count.
+                    var mine = log.Lines.Select(l => l.Message).Where(m => m.Contains(folder, StringComparison.Ordinal)).ToArray();
+                    if (problem is null && mine.Any(m => m.Contains("not a valid preference file") && !m.Contains(".tmp ")))
+                        problem = "a save file was broken: " + string.Join(" | ", mine);
+                    if (mine.Any(m => m.Contains(".tmp is not a valid preference file"))) Interlocked.Increment(ref tornTemps);
                     lastSequence = sequence;
                     lastRaces = races;
                     InterlockedMax(ref highestLevel, store.GetInt("level"));
@@ -113,7 +118,8 @@ internal static class KillLoop
             }
             Directory.Delete(folder, recursive: true);
         });
-        Console.WriteLine($"game kills={kills} failures={failures} corrupt_saves={corrupt} highest_level={highestLevel} seconds={clock.Elapsed.TotalSeconds:0.0}");
+        Console.WriteLine($"game kills={kills} failures={failures} corrupt_saves={corrupt} torn_temp_files_ignored={tornTemps} " +
+                          $"highest_level={highestLevel} seconds={clock.Elapsed.TotalSeconds:0.0}");
         return failures == 0 ? 0 : 1;
     }
 
