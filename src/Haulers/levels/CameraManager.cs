@@ -25,7 +25,6 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
 
     SquadUserController? _squad;
     float _pullBack;
-    readonly Vector3[] _corners = new Vector3[8];
 
     /// <summary>How far the camera stands back along its view from the preset's place, so the whole vehicle shows.</summary>
     public float PullBack => _pullBack;
@@ -153,52 +152,43 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
 
     /// <summary>
     /// The least distance back along the view at which the player's whole vehicle lies inside the window's
-    /// sides and above <see cref="ViewBottom"/>; stepping back only draws every point towards the view's middle.
+    /// sides and above <see cref="ViewBottom"/>. Stepping back by p only adds p to each point's depth in view
+    /// space, so every corner of the vehicle's box gives its own least distance, worked out directly.
     /// </summary>
     public float NeededPullBack(Camera cam, Vector3 rig, Quaternion rotation)
     {
         if (_squad is not { IsDestroyed: false } || _squad.VehicleController?.ActiveModel is not { } model) return 0f;
         if (!model.GameObject.ActiveInHierarchy) return 0f;
-        var tr = model.Transform;
-        for (int c = 0; c < 8; c++)
-            _corners[c] = tr.TransformPoint(new Vector3(
-                (c & 1) == 0 ? model.LocalMin.X : model.LocalMax.X,
-                (c & 2) == 0 ? model.LocalMin.Y : model.LocalMax.Y,
-                (c & 4) == 0 ? model.LocalMin.Z : model.LocalMax.Z));
         int w = Screen.Width, h = Screen.Height;
         if (w <= 0 || h <= 0) return 0f;
         float bottom = ViewBottom?.Invoke() ?? h;
         if (!float.IsFinite(bottom) || bottom <= 0f || bottom > h) bottom = h;
-        var frame = new FrameLimits(w, h, FrameMargin * w, bottom - FrameMargin * h, cam.FieldOfView, cam.NearClip);
-        var inverse = Quaternion.Inverse(rotation);
-        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        if (Fits(frame, rig, back, inverse, 0f)) return 0f;
-        if (!Fits(frame, rig, back, inverse, MaxPullBack)) return MaxPullBack;
-        float lo = 0f, hi = MaxPullBack;
-        for (int i = 0; i < 14; i++)
-        {
-            float mid = (lo + hi) * 0.5f;
-            if (Fits(frame, rig, back, inverse, mid)) hi = mid; else lo = mid;
-        }
-        return hi;
-    }
 
-    readonly record struct FrameLimits(int Width, int Height, float Side, float Bottom, float FieldOfView, float Near);
-
-    bool Fits(in FrameLimits f, Vector3 rig, Vector3 back, Quaternion inverse, float pull)
-    {
-        var position = rig + back * pull;
-        float focal = 1f / MathF.Tan(f.FieldOfView * MathUtil.Deg2Rad / 2f);
-        float aspect = (float)f.Width / f.Height;
-        foreach (var corner in _corners)
+        float focal = 1f / MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad / 2f);
+        float focalX = focal * h / w;
+        // The allowed window in normalised device units: |x| up to xLimit, y down to yLimit.
+        float xLimit = 1f - 2f * FrameMargin;
+        float yLimit = 1f - 2f * (bottom - FrameMargin * h) / h;
+        var toView = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+        var world = model.Transform.LocalToWorld;
+        float needed = 0f;
+        for (int c = 0; c < 8; c++)
         {
-            var v = Vector3.Transform(corner - position, inverse);
-            if (v.Z <= f.Near) return false;
-            float x = ((focal / aspect) * v.X / v.Z * 0.5f + 0.5f) * f.Width;
-            float y = (1f - (focal * v.Y / v.Z * 0.5f + 0.5f)) * f.Height;
-            if (x < f.Side || x > f.Width - f.Side || y > f.Bottom) return false;
+            var local = new Vector3(
+                (c & 1) == 0 ? model.LocalMin.X : model.LocalMax.X,
+                (c & 2) == 0 ? model.LocalMin.Y : model.LocalMax.Y,
+                (c & 4) == 0 ? model.LocalMin.Z : model.LocalMax.Z);
+            var v = Vector3.Transform(Vector3.Transform(local, world) - rig, toView);
+            needed = Math.Max(needed, cam.NearClip - v.Z + 0.01f);
+            if (xLimit > 0f) needed = Math.Max(needed, focalX * MathF.Abs(v.X) / xLimit - v.Z);
+            if (v.Y < 0f)
+            {
+                // Below the view's middle: it must not sink under the bottom edge.
+                if (yLimit >= 0f) return MaxPullBack;
+                needed = Math.Max(needed, focal * v.Y / yLimit - v.Z);
+            }
         }
-        return true;
+        return Math.Clamp(needed, 0f, MaxPullBack);
     }
 
     public static float GetTargetPos(float camPos, float offset, float followPos, FollowAxis axis)

@@ -72,12 +72,37 @@ public static class UpgradePanelBuilder
         return panel;
     }
 
-    /// <summary>The top edge of the shown panel's buttons in window pixels from the top; the window's height while it is hidden.</summary>
+    sealed class Edge
+    {
+        public int Frame = -1, Width, Height;
+        public float Top;
+    }
+
+    static readonly SceneLocal<Edge> PanelEdge = new();
+
+    /// <summary>
+    /// The top edge of the shown panel's buttons in window pixels from the top; the window's height while it
+    /// is hidden. Worked out once a frame: the camera and the world labels both ask.
+    /// </summary>
     public static float PanelTop()
     {
+        if (!Scene.HasCurrent) return Screen.Height;
+        var edge = PanelEdge.Value;
+        if (edge is null) PanelEdge.Value = edge = new Edge();
+        int frame = Time.FrameCount, w = Screen.Width, h = Screen.Height;
+        if (edge.Frame == frame && edge.Width == w && edge.Height == h) return edge.Top;
+        edge.Frame = frame;
+        edge.Width = w;
+        edge.Height = h;
+        edge.Top = MeasurePanelTop(h);
+        return edge.Top;
+    }
+
+    static float MeasurePanelTop(int height)
+    {
         var panel = UiManager.Exists ? UiManager.Get<IncrementalCanvasController>() : null;
-        if (panel is null || !panel.IsShown) return Screen.Height;
-        float top = Screen.Height;
+        if (panel is null || !panel.IsShown) return height;
+        float top = height;
         var buttons = panel.m_buttons;
         for (int i = 0; i < buttons.Length; i++)
             if (buttons[i]?.m_button is { } button) top = Math.Min(top, button.RectTransform.ScreenRect.Y);

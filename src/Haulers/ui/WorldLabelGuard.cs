@@ -35,19 +35,24 @@ public sealed class WorldLabelGuard : Behaviour
         if (!float.IsFinite(bottom) || bottom > h) bottom = h;
         var labels = Scene.AllOfType<WorldText>();
         int count = 0;
+        bool canSee = camera is not null && w > 0 && h > 0;
+        // The camera's matrices once a frame; projecting each label through the camera would invert its view every time.
+        var view = canSee ? camera!.ViewMatrix : default;
+        var projection = canSee ? camera!.ProjectionMatrix((float)w / h) : default;
+        float near = canSee ? camera!.NearClip : 0f;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = (WorldText)labels[i];
             label.Clipped = false;
-            if (camera is null || w <= 0 || h <= 0 || !label.TryGetScreenPosition(camera, w, h, out var at)) continue;
+            if (!canSee || string.IsNullOrEmpty(label.Text) || !label.IsActiveAndEnabled) continue;
+            var v = Vector3.Transform(label.WorldPosition, view);
+            if (v.Z <= near) continue;
+            var clip = Vector4.Transform(new Vector4(v, 1f), projection);
+            var at = new Vector2((clip.X / clip.W * 0.5f + 0.5f) * w, (1f - (clip.Y / clip.W * 0.5f + 0.5f)) * h) + label.ScreenOffset;
             label.Clipped = IsCut(at, Extent(label, h), w, bottom);
             if (label.Clipped) continue;
             if (count == _shown.Length) Array.Resize(ref _shown, count * 2);
-            _shown[count++] = new Shown
-            {
-                Label = label, At = at, Half = TextExtent(label, h),
-                Depth = Vector3.Dot(label.WorldPosition - camera!.Transform.Position, camera.Transform.Forward),
-            };
+            _shown[count++] = new Shown { Label = label, At = at, Half = TextExtent(label, h), Depth = v.Z };
         }
         // Where two labels meet, the nearer one is read: the farther one is left out for the frame.
         for (int i = 0; i < count; i++)
