@@ -87,3 +87,33 @@ public class RivalBuildBenchmark
         _world.Tick();
     }
 }
+
+/// <summary>
+/// The leaderboard rebuilt as a new run rebuilds it: 20,000 opponents generated a chunk a frame, the list filled
+/// and jumped to the player's rank, five seconds of ticks in all.
+/// </summary>
+[MemoryDiagnoser]
+public class LeaderboardBuildBenchmark
+{
+    BenchWorld _world = null!;
+    Haulers.Leaderboard.LeaderboardScroller _board = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new BenchWorld();
+        _world.Seconds(10);
+        _board = _world.Scene.FindFirst<Haulers.Leaderboard.LeaderboardScroller>()
+            ?? throw new InvalidOperationException("the scene has no leaderboard");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [Benchmark]
+    public void BuildLeaderboard()
+    {
+        _board.InitLeaderboard();
+        _world.Seconds(5);
+    }
+}

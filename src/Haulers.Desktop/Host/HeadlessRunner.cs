@@ -28,7 +28,7 @@ internal static class HeadlessRunner
         while (stats.Ticks < frames && !stopRequested()) stats.Tick(host);
         sw.Stop();
         output.WriteLine(Summary(stats.Ticks, sw.Elapsed.TotalSeconds));
-        output.WriteLine("bench " + stats.Summary());
+        output.WriteLine("bench " + stats.Summary() + " objects=" + host.Scene.Objects.Count);
         output.WriteLine("game " + Haulers.Debugging.AutoplayReport.Summary());
         return 0;
     }

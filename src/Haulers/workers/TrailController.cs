@@ -8,30 +8,16 @@ public sealed class TrailController : Behaviour
 {
     public TrailRenderer? m_trail;
 
-    protected override void Start()
-    {
-        if (m_trail is not null) m_trail.Emitting = TapManager.CurrentState == TapStates.RushMode;
-    }
+    protected override void Start() => Follow();
 
-    protected override void OnEnable()
-    {
-        TapManager.OnCalmMode += StopTrail;
-        TapManager.OnRushMode += StartTrail;
-    }
+    // Read each frame rather than subscribed to the tap events: rival squads switch their workers on and off at
+    // every pass, and each subscription would copy the event's whole list of handlers.
+    protected override void Update() => Follow();
 
-    protected override void OnDisable()
+    void Follow()
     {
-        TapManager.OnCalmMode -= StopTrail;
-        TapManager.OnRushMode -= StartTrail;
-    }
-
-    void StopTrail()
-    {
-        if (m_trail is not null) m_trail.Emitting = false;
-    }
-
-    void StartTrail()
-    {
-        if (m_trail is not null) m_trail.Emitting = true;
+        if (m_trail is null) return;
+        bool rush = TapManager.CurrentState == TapStates.RushMode;
+        if (m_trail.Emitting != rush) m_trail.Emitting = rush;
     }
 }
