@@ -35,8 +35,10 @@ public abstract class SquadController : Behaviour
     /// <summary>The power before the bonus multiplier.</summary>
     public float RawSquadPower => _squadPower;
 
-    protected override void OnEnable() => SpawningAreaController.OnStandingAreaStatusChange += SetActiveRopesByCharacterCount;
-    protected override void OnDisable() => SpawningAreaController.OnStandingAreaStatusChange -= SetActiveRopesByCharacterCount;
+    // Subscribed for the squad's whole life rather than while enabled: pooled rival squads are switched off and on
+    // at every pass, and each subscription would copy the event's list of handlers. The handler checks the area.
+    protected override void Awake() => SpawningAreaController.OnStandingAreaStatusChange += SetActiveRopesByCharacterCount;
+    protected override void OnDestroy() => SpawningAreaController.OnStandingAreaStatusChange -= SetActiveRopesByCharacterCount;
 
     public virtual void Init(GroupSerializable serializable, int order)
     {

@@ -106,27 +106,28 @@ public sealed class SquadVehicleController : Behaviour
 
     public void InitVehicle(VehicleSerializable record, bool randomModel, bool isAnimating)
     {
-        StartRoutine(Swap(record, randomModel, isAnimating));
+        // Only a change of type animates; otherwise the model is shown now, with no routine to allocate.
+        if (_activeModel is not null && _activeModel.Model != record.Type) StartRoutine(Swap(record, randomModel, isAnimating));
+        else Show(record, randomModel, isAnimating, animate: false);
         CurrentSerializable = record;
     }
 
     IEnumerator Swap(VehicleSerializable record, bool randomModel, bool isAnimating)
     {
-        bool animate = false;
-        if (_activeModel is not null && _activeModel.Model != record.Type)
-        {
-            _activeModel.Transform.DOScale(0f, m_animationDuration);
-            animate = true;
-            NewVehicleUnlocked?.Invoke(record.Type);
-            yield return _swapWait;
-        }
+        _activeModel!.Transform.DOScale(0f, m_animationDuration);
+        NewVehicleUnlocked?.Invoke(record.Type);
+        yield return _swapWait;
+        Show(record, randomModel, isAnimating, animate: true);
+    }
 
+    void Show(VehicleSerializable record, bool randomModel, bool isAnimating, bool animate)
+    {
         foreach (var m in Models) m.GameObject.SetActive(false);
         var list = ModelsOf(record.Type);
         if (list is null || list.Count == 0)
         {
             Log.Error($"No model of vehicle type {record.Type} under '{Name}'.");
-            yield break;
+            return;
         }
         var model = randomModel ? list[GameRandom.Range(0, list.Count)] : list[0];
         model.GameObject.SetActive(true);

@@ -34,6 +34,8 @@ public sealed class PlayerContainer : Behaviour
 
     readonly OrderedDictionary<int, List<PlayerController>> _playerDic = new();
     readonly List<PlayerController> _active = new();
+    readonly List<int> _initLevels = new(GameConstants.TotalPlayerCount);
+    Action? _resetAnims;
     readonly List<PlayerController> _merging = new();
     readonly WaitForSeconds _oneSecond = new(1f);
     int _startLevel;
@@ -66,7 +68,10 @@ public sealed class PlayerContainer : Behaviour
         _startLevel = GetBaseCharacterPref();
         if (squad.Characters is { Count: > 0 } characters)
         {
-            foreach (int level in characters.ToArray())
+            // A copy to walk, kept between calls: a rival squad is filled this way at every race.
+            _initLevels.Clear();
+            _initLevels.AddRange(characters);
+            foreach (int level in _initLevels)
                 SpawnCharacter(level, m_spawningAreaController?.GetFreeStandingArea(true), false, null, false);
         }
         else
@@ -114,7 +119,7 @@ public sealed class PlayerContainer : Behaviour
         worker.SetIsMercenary(isMercenary);
         worker.SetStandingArea(standingArea);
         m_playerSetter?.SetPlayer(worker, level);
-        worker.Initialize(isMerge, ResetAnims, m_savePref);
+        worker.Initialize(isMerge, _resetAnims ??= ResetAnims, m_savePref);
         ListOf(level).Add(worker);
         RebuildActive();
         SaveDict();
@@ -179,7 +184,7 @@ public sealed class PlayerContainer : Behaviour
         worker.SetIsMercenary(false);
         worker.SetStandingArea(area);
         m_playerSetter?.SetPlayer(worker, _startLevel);
-        worker.Initialize(false, ResetAnims, m_savePref);
+        worker.Initialize(false, _resetAnims ??= ResetAnims, m_savePref);
         ListOf(_startLevel).Add(worker);
         RebuildActive();
         SaveDict();
@@ -334,7 +339,7 @@ public sealed class PlayerContainer : Behaviour
             var area = m_spawningAreaController.AreaInFillOrder(i);
             if (area is null || !area.IsRopeActive) continue;
             order[i].SetStandingArea(area);
-            order[i].Initialize(false, ResetAnims, m_savePref);
+            order[i].Initialize(false, _resetAnims ??= ResetAnims, m_savePref);
         }
     }
 

@@ -15,18 +15,24 @@ public sealed class SquadSerializable
     /// <summary>Rebuilds <see cref="Characters"/> from <see cref="ListVisual"/>.</summary>
     public void SetCharactersWithString()
     {
-        Characters = new List<int>();
+        // Refilled in place and read from spans: a rival re-reads its group's text at every race.
+        if (Characters is null) Characters = new List<int>();
+        else Characters.Clear();
         if (string.IsNullOrEmpty(ListVisual)) return;
-        foreach (var piece in ListVisual.Split(';'))
+        var rest = ListVisual.AsSpan();
+        while (true)
         {
-            var parts = piece.Split(',');
-            if (parts.Length != 2) continue;
-            if (!TryInt(parts[0], out int level))
+            int semicolon = rest.IndexOf(';');
+            var piece = semicolon < 0 ? rest : rest[..semicolon];
+            int comma = piece.IndexOf(',');
+            // Exactly two parts, "level,count"; anything else is skipped.
+            if (comma >= 0 && piece[(comma + 1)..].IndexOf(',') < 0)
             {
-                Add(0, 1);
-                continue;
+                if (!TryInt(piece[..comma], out int level)) Add(0, 1);
+                else Add(level, TryInt(piece[(comma + 1)..], out int count) ? count : 0);
             }
-            Add(level, TryInt(parts[1], out int count) ? count : 0);
+            if (semicolon < 0) break;
+            rest = rest[(semicolon + 1)..];
         }
     }
 
@@ -42,6 +48,6 @@ public sealed class SquadSerializable
         for (int i = 0; i < count; i++) Characters.Add(level);
     }
 
-    static bool TryInt(string text, out int value) =>
+    static bool TryInt(ReadOnlySpan<char> text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 }
