@@ -13,6 +13,8 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
     public const string HighestMoneyKey = "highest_money";
     public const string AdCostKeyPrefix = "ad_cost_";
     public const string NotEnoughMoneyText = "Not Enough Money";
+    /// <summary>The label of the money a worker's hit brings.</summary>
+    public const string HitReason = "OnHit";
 
     static readonly SceneEvent<Action> OnMoneyChangedEvent = new();
     /// <summary>Raised after every change of the balance.</summary>
@@ -107,6 +109,28 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
 
     /// <summary>The stored balance, which the top bar shows.</summary>
     public int GetPrefMoney() => PlayerPrefs.GetInt(MoneyKey, 0);
+
+    /// <summary>The balance the wallet holds; the views show this.</summary>
+    public int GetMoney() => _money;
+
+    /// <summary>
+    /// The money one hit of a worker earning <paramref name="workerIncome"/> brings now: the Income upgrade's
+    /// value times the worker's income times the squad's bonus (<paramref name="bonus"/>), truncated.
+    /// </summary>
+    public int HitMoney(int workerIncome, out float bonus)
+    {
+        bonus = IncomeSource?.HitBonus() ?? 1f;
+        float incomeValue = IncrementalManager.Instance?.GetCurrentValue(DataType.Income) ?? 1f;
+        return (int)(incomeValue * (float)workerIncome * bonus);
+    }
+
+    /// <summary>A worker's hit, raised by its squad: the wallet works out what it earns and keeps it.</summary>
+    public int EarnHit(int workerIncome, out float bonus)
+    {
+        int amount = HitMoney(workerIncome, out bonus);
+        AddMoney(amount, HitReason, 0f);
+        return amount;
+    }
 
     public void SavePref() => PlayerPrefs.SetInt(MoneyKey, _money);
 

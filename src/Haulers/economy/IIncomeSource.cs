@@ -11,4 +11,7 @@ public interface IIncomeSource
 
     /// <summary>The money the squad's hits bring per second now, every bonus in.</summary>
     float MoneyPerSecond();
+
+    /// <summary>The squad's multiplier on the money of every hit (its income bonus); 1 without one.</summary>
+    float HitBonus() => 1f;
 }

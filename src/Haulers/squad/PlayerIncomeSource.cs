@@ -21,5 +21,11 @@ public sealed class PlayerIncomeSource : IIncomeSource
         return squad?.Container?.GetMoneyPerSecond() ?? 0f;
     }
 
+    public float HitBonus()
+    {
+        var squad = CharacterManager.Exists ? CharacterManager.Instance!.CurrentCharacter : null;
+        return squad?.m_upgradeController?.BonusIncome ?? 1f;
+    }
+
     public float TapProgress() => TapManager.Exists ? TapManager.Instance!.GetProgress() : 0f;
 }

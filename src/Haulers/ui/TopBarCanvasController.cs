@@ -88,7 +88,7 @@ public sealed class TopBarCanvasController : CanvasController
     public void SetMoney()
     {
         if (!CurrencyManager.Exists) return;
-        SetMoney(OrZero(NumberConverter.ConvertToKMB_Format(CurrencyManager.Instance!.GetPrefMoney())));
+        SetMoney(OrZero(NumberConverter.ConvertToKMB_Format(CurrencyManager.Instance!.GetMoney())));
     }
 
     /// <summary>Shows an already formatted balance.</summary>

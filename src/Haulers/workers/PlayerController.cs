@@ -28,9 +28,6 @@ public sealed class PlayerController : Behaviour, IPlayerSetterTarget
     StandingArea? _standingArea;
     PlayerSerializable? _serializable;
     PlayerModelData? _model;
-    SquadUserController? _user;
-
-    protected override void Start() => _user = CharacterManager.Exists ? CharacterManager.Instance!.CurrentCharacter : null;
 
     public void Initialize(bool isMerge, Action? onComplete, bool isPlayer)
     {
@@ -80,24 +77,17 @@ public sealed class PlayerController : Behaviour, IPlayerSetterTarget
             });
     }
 
+    /// <summary>The squad's hit reaches this worker: the wallet earns it, the worker shows what it earned.</summary>
     public void OnHitAction(int index)
     {
-        if (!_earns || _serializable is null) return;
-        int amount = HitAmount(out float bonus);
-        CurrencyManager.Instance?.AddMoney(amount, "OnHit", 0f);
+        if (!_earns || _serializable is null || CurrencyManager.Instance is not { } wallet) return;
+        int amount = wallet.EarnHit(_serializable.playerIncome, out float bonus);
         ShowEarningEvent.Handlers?.Invoke(amount, Transform.Position + EarningTextOffset, bonus);
     }
 
-    /// <summary>The money this worker's next hit brings, every bonus in; 0 for a worker that does not earn.</summary>
-    public int HitAmount() => _earns && _serializable is not null ? HitAmount(out _) : 0;
-
-    int HitAmount(out float bonus)
-    {
-        var squad = _user ??= CharacterManager.Exists ? CharacterManager.Instance!.CurrentCharacter : null;
-        bonus = squad?.m_upgradeController?.BonusIncome ?? 1f;
-        float incomeValue = IncrementalManager.Instance?.GetCurrentValue(DataType.Income) ?? 1f;
-        return (int)(incomeValue * (float)_serializable!.playerIncome * bonus);
-    }
+    /// <summary>The money this worker's next hit brings, as the wallet works it out; 0 for a worker that does not earn.</summary>
+    public int HitAmount() =>
+        _earns && _serializable is not null && CurrencyManager.Exists ? CurrencyManager.Instance!.HitMoney(_serializable.playerIncome, out _) : 0;
 
     public void OnRushMode() => AnimationController?.TriggerHit();
     public void OnCalm() => AnimationController?.TriggerIdle();

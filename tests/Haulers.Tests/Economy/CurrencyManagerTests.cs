@@ -5,11 +5,12 @@ namespace Haulers.Tests.Economy;
 
 public sealed class CurrencyManagerTests : EconomyFixture
 {
-    sealed class FakeSquad(float income, float progress) : IIncomeSource
+    sealed class FakeSquad(float income, float progress, float bonus = 1f) : IIncomeSource
     {
         public float SumOfActiveWorkerIncome() => income;
         public float TapProgress() => progress;
         public float MoneyPerSecond() => 0f;
+        public float HitBonus() => bonus;
     }
 
     readonly List<string> _messages = new();
@@ -124,6 +125,32 @@ public sealed class CurrencyManagerTests : EconomyFixture
 
         Assert.Equal(perMoney, money.GetPerMoney());
         Assert.Equal(income, money.GetIncome(), 3);
+    }
+
+    // Income upgrade value 1.5 (the curves below), times the worker's income, times the squad's bonus, truncated.
+    [Theory]
+    [InlineData(10, 1f, 15)]
+    [InlineData(10, 2f, 30)]
+    [InlineData(7, 0.5f, 5)]
+    [InlineData(0, 2f, 0)]
+    public void A_hit_earns_the_income_value_times_the_workers_income_times_the_bonus_and_the_wallet_keeps_it(int workerIncome, float bonus, int earned)
+    {
+        SetRemoteCurves("{\"incrementalDataList\":[" +
+            "{\"type\":\"Income\",\"startValue\":1.5,\"endValue\":3,\"times\":10,\"power\":1,\"multiplierValue\":1}," +
+            "{\"type\":\"NewWorker\",\"times\":10,\"power\":1,\"multiplierValue\":1}," +
+            "{\"type\":\"Power\",\"startValue\":1,\"endValue\":2,\"times\":10,\"power\":1,\"multiplierValue\":1}," +
+            "{\"type\":\"Merge\",\"times\":10,\"power\":1,\"multiplierValue\":1}]}");
+        AddIncrementalManager();
+        var money = Create(100);
+        money.IncomeSource = new FakeSquad(0f, 0f, bonus);
+
+        Assert.Equal(earned, money.HitMoney(workerIncome, out float shownBonus));
+        Assert.Equal(100, money.GetMoney());
+        Assert.Equal(earned, money.EarnHit(workerIncome, out _));
+        Assert.Equal(bonus, shownBonus);
+        Assert.Equal(100 + earned, money.GetMoney());
+        Assert.Equal(100 + earned, PlayerPrefs.GetInt(CurrencyManager.MoneyKey));
+        Assert.Equal(1, _changes);
     }
 
     [Fact]

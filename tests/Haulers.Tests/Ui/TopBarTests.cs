@@ -105,6 +105,20 @@ public sealed class TopBarTests
         Assert.Equal(NumberConverter.ConvertToKMB_Format(1000), MoneyText(bar));
     }
 
+    [Fact]
+    public void The_bar_shows_the_wallets_balance_even_when_the_store_was_emptied()
+    {
+        // The end of a run empties the store; the wallet keeps the money until its next change saves it.
+        var w = new ScreensWorld(startUp: false);
+        w.Tick();
+        var bar = w.Screen<TopBarCanvasController>();
+        w.Wallet.AddMoney(1200);
+        w.Scene.Prefs.DeleteAll();
+        bar.SetMoney();
+        Assert.Equal(NumberConverter.ConvertToKMB_Format(1200), MoneyText(bar));
+        Assert.Equal(0, w.Wallet.GetPrefMoney());
+    }
+
     [Theory]
     [InlineData(DataType.Income, true)]
     [InlineData(DataType.NewWorker, true)]
