@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulers.Levels;
 using Haulers.Monetization;
 using Haulers.Offers;
 using Haulers.Platform;
@@ -23,8 +22,8 @@ public static class OfferScreensBuilder
     public static readonly Vector2 SideButtonSize = new(124f, 124f);
     const float SideGap = 18f;
     const float SideCaption = 40f;
-    /// <summary>Top of the grid: under the leaderboard's last row.</summary>
-    static readonly Vector2 SideTopRight = new(-24f, -692f);
+    /// <summary>Top right of the grid inside a frame laid over the leaderboard's: just under its last row.</summary>
+    static readonly Vector2 SideTopRight = new(-8f, -(LeaderboardBuilder.BoardSize.Y + 36f));
     static readonly Vector2 CardSize = new(820f, 980f);
 
     public static void Build(Scene scene, Transform uiRoot)
@@ -40,13 +39,16 @@ public static class OfferScreensBuilder
     {
         var canvas = UiBuild.Canvas(scene, uiRoot, "OfferSideCanvas", SideSortOrder);
         canvas.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
+        // The leaderboard's own frame and its growth on a wide window, so the grid stays under the board at any shape.
+        var frame = UiFactory.CreateRect(canvas, "Frame", UiAnchor.TopRight, LeaderboardBuilder.BoardPosition, LeaderboardBuilder.BoardSize);
+        frame.AddComponent<ScaleOnWideWindow>();
         var buttons = new OfferSideButtonController[4];
         for (int i = 0; i < 4; i++)
         {
             int column = i % 2, row = i / 2;
             var position = SideTopRight + new Vector2(-(SideButtonSize.X + SideGap) * (1 - column),
                 -(SideButtonSize.Y + SideCaption + SideGap) * row);
-            buttons[i] = BuildSideButton(scene, canvas, "OfferSideButton" + i, position);
+            buttons[i] = BuildSideButton(scene, frame, "OfferSideButton" + i, position);
             buttons[i].GameObject.SetActive(false);
         }
         var panel = UiBuild.AddConfigured<OfferSideUIController>(canvas.GameObject, c =>
