@@ -108,7 +108,8 @@ public sealed class PlayerContainer : Behaviour
 
     public PlayerController? SpawnCharacter(int level, StandingArea? standingArea, bool isMerge, Action? onComplete, bool isMercenary)
     {
-        ApplyBaseLevelRule(level);
+        // The skill's temporary worker leaves no trace: it does not raise the base level for good.
+        if (!isMercenary) ApplyBaseLevelRule(level);
         var worker = FreeWorker();
         if (worker is null || standingArea is null)
         {

@@ -183,6 +183,19 @@ public sealed class SkillTests
     }
 
     [Fact]
+    public void A_temporary_worker_of_level_four_leaves_the_base_level_as_it_was()
+    {
+        using var s = new SkillWorld(prefs: p => p.SetString("player_pref", "{\"Characters\":[3,0,0]}"));
+        var skill = s.Skill<SkillNewWorker>(SkillType.NewWorker);
+        s.Pick(SkillType.NewWorker, SkillType.Income, 0);
+        Assert.Equal(4, skill.Worker!.GetLevel());
+        Assert.Equal(0, s.W.Prefs.GetInt("BaseCharPref", 0));
+        Assert.Equal(2, s.W.Roster.WorkersOfLevel(0).Count);
+        s.Seconds(11);
+        Assert.Equal([3, 0, 0], s.W.Roster.ActivePlayers.Select(w => w.GetLevel()).OrderByDescending(l => l));
+    }
+
+    [Fact]
     public void The_new_worker_is_refused_on_a_full_squad_and_its_cooldown_does_not_start()
     {
         using var s = new SkillWorld(prefs: p => p.SetInt("NewWorker_SkillPref", 0));
