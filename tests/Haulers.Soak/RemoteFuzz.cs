@@ -21,6 +21,7 @@ internal static class RemoteFuzz
     [
         "incremental_datas:IncrementalDefault", "player_datas:PlayerDataJson", "rush_bonus:RushBonusJson", "default_level:DefaultLevels",
         "speed_cap:DefaultSpeedCap", "achievement_data:DefaultAchievements", "offer_sign_data:DefaultOfferSign",
+        "skill_data_list:DefaultSkills", "offer_data_json:OfferData",
     ];
 
     public static int Run(int files, int seed)

@@ -1,6 +1,7 @@
 using Haulers.Achievements;
 using Haulers.Economy;
 using Haulers.Levels;
+using Haulers.Skills;
 using Haulers.Squad;
 using Haulers.Workers;
 
@@ -34,6 +35,7 @@ public static class TuningRules
             case LevelList l: Check(c, l); break;
             case OfferSignSerializable o: Check(c, o); break;
             case AchievementRemoteList a: Check(c, a); break;
+            case SkillRemoteList k: Check(c, k); break;
             case Offers.RemoteOfferConfig o: Check(c, o); break;
         }
         return c.Problems;
@@ -152,6 +154,31 @@ public static class TuningRules
             c.Inside($"{nameof(a.RemoteSerializableList)}[{i}]", () =>
             {
                 foreach (float v in e.SuccessValues) c.Range(v, nameof(e.SuccessValues), 0f, 1e12f);
+            });
+        }
+    }
+
+    // Records without a duration or cooldown of a second, or of an unknown type, the skills skip themselves;
+    // what they let through is bounded here. Offers check their own records in full.
+    static void Check(TuningCheck c, SkillRemoteList k)
+    {
+        if (k.RemoteList is null) return;
+        for (int i = 0; i < k.RemoteList.Count; i++)
+        {
+            if (k.RemoteList[i]?.Effects is not { } effects) continue;
+            c.Inside($"{nameof(k.RemoteList)}[{i}]", () =>
+            {
+                for (int e = 0; e < effects.Count; e++)
+                {
+                    if (effects[e] is not { } effect) continue;
+                    c.Inside($"{nameof(SkillRemoteSerializable.Effects)}[{e}]", () =>
+                    {
+                        // A negative one they treat as none (an income skill never charges); a huge one is capped here.
+                        if (float.IsFinite(effect.Effect)) c.Range(effect.Effect, nameof(effect.Effect), float.MinValue, 1000f);
+                        c.Range(effect.Duration, nameof(effect.Duration), int.MinValue, (int)MaxSeconds);
+                        c.Range(effect.Cooldown, nameof(effect.Cooldown), int.MinValue, (int)MaxSeconds);
+                    });
+                }
             });
         }
     }

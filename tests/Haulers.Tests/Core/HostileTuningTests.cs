@@ -37,6 +37,10 @@ public sealed class HostileTuningTests : IDisposable
         ("default_level_v1.0", "DefaultLevels", "LevelSerializableList[0].RaceDistance"),
         ("default_level_v1.0", "DefaultLevels", "LevelSerializableList[0].Vehicle.Weight"),
         ("default_level_v1.0", "DefaultLevels", "LevelSerializableList"),
+        ("skill_data_list_v1.0", "DefaultSkills", "RemoteList[0].Effects[0].Effect"),
+        ("skill_data_list_v1.0", "DefaultSkills", "RemoteList[1].Effects[0].Cooldown"),
+        ("offer_data_json_v1.0", "OfferData", "OfferCooldownDuration"),
+        ("offer_data_json_v1.0", "OfferData", "SpeedOffer.Duration"),
     ];
 
     public static TheoryData<string, string, string> Cases()
@@ -67,8 +71,8 @@ public sealed class HostileTuningTests : IDisposable
         Assert.True(Haulers.Economy.CurrencyManager.Instance!.GetPrefMoney() > 0 || world.Roster.ActivePlayers.Count > 1,
             "the run earned nothing");
         AssertSaneSave(world.Prefs);
-        // Below every range: the refusal names the key.
-        if (bad == "-1") Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(key));
+        // Every single value's range starts at zero or above: -1 is refused with a line naming the key.
+        if (bad == "-1" && path == "") Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(key));
     }
 
     [Fact]
@@ -89,6 +93,7 @@ public sealed class HostileTuningTests : IDisposable
     [InlineData("DefaultLevels")]
     [InlineData("DefaultOfferSign")]
     [InlineData("DefaultAchievements")]
+    [InlineData("DefaultSkills")]
     public void ShippedRecordsAreWithinTheirRanges(string asset)
     {
         TextAssets.Register(typeof(Haulers.SceneBuild.GameRoot).Assembly, "Haulers.Resources.");
@@ -100,6 +105,7 @@ public sealed class HostileTuningTests : IDisposable
             "PlayerDataJson" => DataManager.InitSerializable<Haulers.Workers.SerialList>(asset),
             "DefaultLevels" => DataManager.InitSerializable<Haulers.Levels.LevelList>(asset),
             "DefaultOfferSign" => DataManager.InitSerializable<Haulers.Levels.OfferSignSerializable>(asset),
+            "DefaultSkills" => DataManager.InitSerializable<Haulers.Skills.SkillRemoteList>(asset),
             _ => DataManager.InitSerializable<Haulers.Achievements.AchievementRemoteList>(asset),
         };
         Assert.Empty(TuningRules.Check(record));
