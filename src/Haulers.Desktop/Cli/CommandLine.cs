@@ -27,6 +27,8 @@ internal static class CommandLine
           --size WxH            open the window at W x H pixels (default 540x960)
           --click X,Y@N         with --screenshot: press at window pixel X,Y on frame N (repeatable)
           --key KEY@N           with --screenshot: press the console key (F1 or Grave) on frame N (repeatable)
+          --wheel X,Y,T@N       with --screenshot: turn the mouse wheel T notches at window pixel X,Y on frame N
+                                (negative T turns it towards you, scrolling down; repeatable)
           --showcase vehicles   instead of the game, show every vehicle model side by side
           --verbose             also print debug lines to the console and the log file
           --ads MODE            the simulated ads: cards (default: you close them), finish, skip, fail,
@@ -50,7 +52,7 @@ internal static class CommandLine
                 inline = arg[(eq + 1)..];
                 arg = arg[..eq];
             }
-            if (arg is not ("--marker" or "--click" or "--key") && !seen.Add(arg)) throw new UsageException($"option {arg} is given more than once");
+            if (arg is not ("--marker" or "--click" or "--key" or "--wheel") && !seen.Add(arg)) throw new UsageException($"option {arg} is given more than once");
 
             string Value()
             {
@@ -81,6 +83,7 @@ internal static class CommandLine
                 case "--marker": o.Markers.Add(ParsePoint(arg, Value())); break;
                 case "--size": o.Size = ParseSize(arg, Value()); break;
                 case "--click": o.Clicks.Add(ParseClick(arg, Value())); break;
+                case "--wheel": o.Wheels.Add(ParseWheel(arg, Value())); break;
                 case "--showcase":
                     o.Showcase = Value();
                     if (o.Showcase != "vehicles") throw new UsageException($"option --showcase knows only 'vehicles', not '{o.Showcase}'");
@@ -100,6 +103,7 @@ internal static class CommandLine
         if (o.Bench && !seen.Contains("--frames")) o.Frames = DesktopOptions.DefaultBenchFrames;
         if (o.Clicks.Count > 0 && o.Screenshot is null) throw new UsageException("--click needs --screenshot");
         if (o.Keys.Count > 0 && o.Screenshot is null) throw new UsageException("--key needs --screenshot");
+        if (o.Wheels.Count > 0 && o.Screenshot is null) throw new UsageException("--wheel needs --screenshot");
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--headless and --screenshot cannot be used together");
         if (o.Screenshot is not null) CheckFolder("--screenshot", o.Screenshot);
         return o;
@@ -191,6 +195,20 @@ internal static class CommandLine
             throw new UsageException($"option {option} needs X,Y@FRAME, not '{text}'");
         if (frame < 1 || frame > MaxFrames) throw new UsageException($"option {option} needs a frame between 1 and {MaxFrames}, not {frame}");
         return new ScriptedClick(new Vector2(x, y), frame);
+    }
+
+    static ScriptedWheel ParseWheel(string option, string text)
+    {
+        int at = text.IndexOf('@');
+        var parts = at < 0 ? [] : text[..at].Split(',');
+        if (parts.Length != 3
+            || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x)
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || !float.IsFinite(y)
+            || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float notches) || !float.IsFinite(notches)
+            || !int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+            throw new UsageException($"option {option} needs X,Y,NOTCHES@FRAME, not '{text}'");
+        if (frame < 1 || frame > MaxFrames) throw new UsageException($"option {option} needs a frame between 1 and {MaxFrames}, not {frame}");
+        return new ScriptedWheel(new Vector2(x, y), notches, frame);
     }
 
     static ScriptedKey ParseKey(string option, string text)

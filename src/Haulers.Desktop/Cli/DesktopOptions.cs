@@ -30,6 +30,7 @@ internal sealed class DesktopOptions
     /// <summary>The window's size; none opens it at the default portrait size.</summary>
     public (int Width, int Height)? Size;
     public List<ScriptedClick> Clicks = new();
+    public List<ScriptedWheel> Wheels = new();
     /// <summary>A scene to look at instead of the game ("vehicles").</summary>
     public string? Showcase;
     /// <summary>How the simulated ad network answers.</summary>

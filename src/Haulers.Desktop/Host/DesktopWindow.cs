@@ -49,6 +49,7 @@ internal sealed class DesktopWindow
 
     /// <summary>Console keys a screenshot run presses, by frame.</summary>
     public IReadOnlyList<ScriptedKey> Keys { get; init; } = [];
+    public IReadOnlyList<ScriptedWheel> Wheels { get; init; } = [];
 
     bool Open(bool vsync)
     {
@@ -160,6 +161,12 @@ internal sealed class DesktopWindow
             FeedInput(toggle);
             for (int c = 0; c < Clicks.Count; c++)
                 if (Clicks[c].Frame == f && !_console.Click(Clicks[c].Position)) _host.Scene.Input.Press(Clicks[c].Position);
+            for (int n = 0; n < Wheels.Count; n++)
+                if (Wheels[n].Frame == f)
+                {
+                    _host.Scene.Input.Feed(false, false, false, Wheels[n].Position);
+                    _host.Scene.Input.FeedWheel(Wheels[n].Notches);
+                }
             long tickStart = Stopwatch.GetTimestamp();
             _host.Tick();
             _updateMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;

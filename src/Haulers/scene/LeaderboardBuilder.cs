@@ -21,8 +21,8 @@ public static class LeaderboardBuilder
     public const int VisibleRows = 5;
     const float Padding = 12f;
     public static readonly Vector2 BoardSize = new(380f, VisibleRows * RowHeight + 2 * Padding);
-    /// <summary>From the top right corner; the top bar ends 160 units down.</summary>
-    public static readonly Vector2 BoardPosition = new(-16f, -186f);
+    /// <summary>From the top right corner: the top bar ends 160 units down, and the grown player row needs the room at the side.</summary>
+    public static readonly Vector2 BoardPosition = new(-40f, -186f);
 
     static readonly Color RowFace = UiPalette.Cream.WithAlpha(0.93f);
     static readonly Color PlayerFace = UiPalette.Sun;

@@ -28,10 +28,22 @@ public sealed class UiDrawingTests
     [InlineData("--click", "a,b@3")]
     [InlineData("--click", "1,2@0")]
     [InlineData("--click", "1,2@-4")]
+    [InlineData("--wheel", "1,2@3")]
+    [InlineData("--wheel", "1,2,x@3")]
+    [InlineData("--wheel", "1,2,-1@0")]
     public void Bad_values_are_usage_errors(string option, string value)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse([option, value, "--screenshot", "s.png"]));
         Assert.Contains(option, e.Message);
+    }
+
+    [Fact]
+    public void Wheel_turns_are_read_and_may_repeat()
+    {
+        var o = CommandLine.Parse(["--screenshot", "s.png", "--wheel", "400,200,-3@90", "--wheel=400,200,1.5@91"]);
+        Assert.Equal([new ScriptedWheel(new Vector2(400f, 200f), -3f, 90), new ScriptedWheel(new Vector2(400f, 200f), 1.5f, 91)], o.Wheels);
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(["--wheel", "1,2,1@3"]));
+        Assert.Contains("--wheel needs --screenshot", e.Message);
     }
 
     [Fact]

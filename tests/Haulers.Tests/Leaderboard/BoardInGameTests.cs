@@ -103,4 +103,33 @@ public sealed class BoardInGameTests
         w.Step();
         Assert.Equal(passedBefore + 1, PassedBanners());
     }
+
+    [Fact]
+    public void A_new_vehicle_feeds_its_achievement_with_its_picture()
+    {
+        // The fifth rival still pulls the first group's vehicle; the sixth brings the second group's.
+        using var w = World(levelIndex: 4);
+        w.Step(2);
+        Pass(w);
+        w.Step();
+        Assert.Equal(0f, w.Prefs.GetFloat("NewCar_Event"));
+        Pass(w);
+        w.Step();
+        Assert.Equal(1f, w.Prefs.GetFloat("NewCar_Event"));
+        var feeder = w.Squad.GetComponent<AchievementFeeder>()!;
+        Assert.Equal("Car_1", feeder.m_newVehicle!.UIItem.Sprite!.Name);
+    }
+
+    [Fact]
+    public void The_squads_spawned_workers_feed_the_worker_achievement_with_their_level()
+    {
+        using var w = new TestWorld(p =>
+        {
+            p.SetInt("TapPref", 0);
+            p.SetFloat("NewWorker_Event", 5f);
+        });
+        w.Step(2);
+        // Set, not added: the squad's level-0 worker replaces the stored value.
+        Assert.Equal(0f, w.Prefs.GetFloat("NewWorker_Event", -1f));
+    }
 }
