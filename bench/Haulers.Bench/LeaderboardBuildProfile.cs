@@ -20,6 +20,7 @@ public static class LeaderboardBuildProfile
     {
         Measure("board alone", BuildBoardAlone, output);
         Measure("whole game", BuildGame, output);
+        Measure("whole game, board removed at once", BuildGameWithoutBoard, output, needsBoard: false);
         return 0;
     }
 
@@ -43,7 +44,17 @@ public static class LeaderboardBuildProfile
         return scene;
     }
 
-    static void Measure(string label, Func<Scene> build, TextWriter output)
+    // The same game with the board taken out before the first frame: what the game's own first frames cost.
+    static Scene BuildGameWithoutBoard()
+    {
+        var scene = BuildGame();
+        var board = scene.FindFirst<LeaderboardScroller>()!;
+        board.StopAllRoutines();
+        board.Enabled = false;
+        return scene;
+    }
+
+    static void Measure(string label, Func<Scene> build, TextWriter output, bool needsBoard = true)
     {
         var creation = new List<double>();
         var frames = new List<double>[BuildFrames];
@@ -61,7 +72,7 @@ public static class LeaderboardBuildProfile
                 double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                 if (run >= 0) frames[f].Add(ms);
             }
-            if (board.Opponents.Count != 20000) throw new InvalidOperationException("the board did not finish building");
+            if (needsBoard && board.Opponents.Count != 20000) throw new InvalidOperationException("the board did not finish building");
             if (run >= 0) creation.Add(created);
             scene.Unload();
         }
