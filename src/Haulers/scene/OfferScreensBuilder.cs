@@ -24,7 +24,7 @@ public static class OfferScreensBuilder
     const float SideCaption = 40f;
     /// <summary>Top right of the grid inside a frame laid over the leaderboard's: just under its last row.</summary>
     static readonly Vector2 SideTopRight = new(-8f, -(LeaderboardBuilder.BoardSize.Y + 36f));
-    static readonly Vector2 CardSize = new(820f, 980f);
+    static readonly Vector2 CardSize = new(820f, 1060f);
 
     public static void Build(Scene scene, Transform uiRoot)
     {
@@ -121,20 +121,20 @@ public static class OfferScreensBuilder
         var canvas = UiBuild.Canvas(scene, uiRoot, "OfferCanvas", OfferSortOrder);
         UiBuild.Veil(canvas);
         var face = UiBuild.Card(canvas, "Card", new Vector2(0f, 60f), CardSize, UiPalette.Cream, UiPalette.CreamDeep, 64f);
-        var halo = UiFactory.CreateImage(face, "Halo", UiAnchor.TopCenter, new Vector2(0f, -50f), new Vector2(340f, 340f),
+        var halo = UiFactory.CreateImage(face, "Halo", UiAnchor.TopCenter, new Vector2(0f, -40f), new Vector2(300f, 300f),
             UiPalette.Sun.WithAlpha(0.35f));
-        halo.Rounded = 170f;
+        halo.Rounded = 150f;
         halo.RaycastTarget = false;
-        var image = UiBuild.Icon(face, "Image", UiSprites.Speed, UiAnchor.TopCenter, new Vector2(0f, -70f), new Vector2(300f, 300f));
-        var text = UiFactory.CreateText(face, "OfferText", "", 84f, UiPalette.Ink, UiAnchor.MiddleCenter, new Vector2(0f, -20f),
-            new Vector2(740f, 220f));
+        var image = UiBuild.Icon(face, "Image", UiSprites.Speed, UiAnchor.TopCenter, new Vector2(0f, -60f), new Vector2(260f, 260f));
+        var text = UiFactory.CreateText(face, "OfferText", "", 84f, UiPalette.Ink, UiAnchor.MiddleCenter, new Vector2(0f, 60f),
+            new Vector2(740f, 200f));
         text.Bold = true;
         text.AutoSize = true;
         text.MinSize = 30f;
         text.MaxSize = 84f;
         text.WordWrap = true;
         var description = UiFactory.CreateText(face, "OfferDescription", "", 52f, UiPalette.GreenDeep, UiAnchor.MiddleCenter,
-            new Vector2(0f, -170f), new Vector2(700f, 80f));
+            new Vector2(0f, -85f), new Vector2(700f, 70f));
         description.Bold = true;
         description.AutoSize = true;
         description.MinSize = 24f;
