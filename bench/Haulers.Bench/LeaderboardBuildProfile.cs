@@ -58,6 +58,7 @@ public static class LeaderboardBuildProfile
     {
         var creation = new List<double>();
         var frames = new List<double>[BuildFrames];
+        var collections = new int[BuildFrames];
         for (int f = 0; f < BuildFrames; f++) frames[f] = new List<double>();
         for (int run = -2; run < Runs; run++)
         {
@@ -67,10 +68,15 @@ public static class LeaderboardBuildProfile
             var board = scene.FindFirst<LeaderboardScroller>()!;
             for (int f = 0; f < BuildFrames; f++)
             {
+                int gcBefore = GC.CollectionCount(0);
                 long t = Stopwatch.GetTimestamp();
                 scene.Tick(1f / 60f);
                 double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-                if (run >= 0) frames[f].Add(ms);
+                if (run >= 0)
+                {
+                    frames[f].Add(ms);
+                    if (GC.CollectionCount(0) != gcBefore) collections[f]++;
+                }
             }
             if (needsBoard && board.Opponents.Count != 20000) throw new InvalidOperationException("the board did not finish building");
             if (run >= 0) creation.Add(created);
@@ -82,7 +88,7 @@ public static class LeaderboardBuildProfile
         {
             longest = Math.Max(longest, frames[f].Max());
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  frame {f + 1}: median {Median(frames[f]):F3} ms, max {frames[f].Max():F3} ms"));
+                $"  frame {f + 1}: median {Median(frames[f]):F3} ms, max {frames[f].Max():F3} ms, a collection in {collections[f]} of {Runs}"));
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label}: longest frame of the build over {Runs} scenes {longest:F3} ms"));
     }

@@ -214,6 +214,9 @@ public sealed class LeaderboardScroller : KovaScroller<LeaderboardScroller>
             _opponents.RemoveRange(count, _opponents.Count - count);
             _items.RemoveRange(count, _items.Count - count);
         }
+        // Sized once: growing by doubling would leave a trail of large arrays for the collector mid-build.
+        if (_opponents.Capacity < count) _opponents.Capacity = count;
+        if (_items.Capacity < count) _items.Capacity = count;
         int names = _randomNameList.Length;
         for (int rank = 1; rank <= count; rank++)
         {
