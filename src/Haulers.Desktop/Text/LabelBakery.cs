@@ -30,7 +30,17 @@ internal sealed class LabelBakery : IDisposable
         public RColor Fill, Ink;
         public float Width, Height, Pad;
         public int LastUsed;
+        /// <summary>The texture shows the look above; false while the label is drawn straight from the font.</summary>
+        public bool Painted;
+        /// <summary>Drawn glyph by glyph this frame: its text changes too often to paint and read back each time.</summary>
+        public bool Direct;
+        public int LastChanged, DirectUntil;
     }
+
+    /// <summary>A label whose look changes again within this many frames is drawn from the font instead of painted.</summary>
+    public const int ChangeGap = 2;
+    /// <summary>Frames a label stays drawn from the font after its last quick change, before it is painted again.</summary>
+    public const int DirectHold = 60;
 
     readonly ILabelFont _font;
     readonly TextureBaker _baker = new();
@@ -58,10 +68,37 @@ internal sealed class LabelBakery : IDisposable
         }
         ref var b = ref _slots[slot];
         b.LastUsed = _frame;
-        if (!b.Loaded || !string.Equals(b.Text, label.Text, StringComparison.Ordinal) || b.Size != size || b.Outline != outline
+        if (b.Text is null || !string.Equals(b.Text, label.Text, StringComparison.Ordinal) || b.Size != size || b.Outline != outline
             || !Same(b.Fill, fill) || !Same(b.Ink, ink))
-            Paint(ref b, label.Text, size, outline, fill, ink);
+        {
+            // A distance label late in the game changes every frame: painting it would read the pixels back each time,
+            // which stalls the software renderer's pipeline; drawing its glyphs costs less while it keeps changing.
+            if (b.Text is not null && _frame - b.LastChanged <= ChangeGap) b.DirectUntil = _frame + DirectHold;
+            b.LastChanged = _frame;
+            Describe(ref b, label.Text, size, outline, fill, ink);
+        }
+        b.Direct = _frame < b.DirectUntil;
+        if (!b.Direct && !b.Painted) Paint(ref b);
         return ref b;
+    }
+
+    /// <summary>Draws a label that is not painted (<see cref="Baked.Direct"/>) glyph by glyph, where its texture would have put it.</summary>
+    public void DrawDirect(in Baked b, Vector2 centre, float alpha)
+    {
+        if (b.Text is null) return;
+        float w = b.Width + 2f * b.Pad, h = b.Height + 2f * b.Pad;
+        float x = MathF.Round(centre.X - w * 0.5f) + b.Pad, y = MathF.Round(centre.Y - h * 0.5f) + b.Pad;
+        if (b.Outline > 0f && b.Ink.A > 0)
+        {
+            var ink = b.Ink with { A = ColorBytes.ToByte(b.Ink.A / 255f * alpha) };
+            int steps = b.Outline > 3f ? 16 : 8;
+            for (int k = 0; k < steps; k++)
+            {
+                float a = k * MathF.Tau / steps;
+                _font.Draw(b.Text, x + MathF.Cos(a) * b.Outline, y + MathF.Sin(a) * b.Outline, b.Size, ink);
+            }
+        }
+        _font.Draw(b.Text, x, y, b.Size, b.Fill with { A = ColorBytes.ToByte(b.Fill.A / 255f * alpha) });
     }
 
     void Grow()
@@ -73,7 +110,7 @@ internal sealed class LabelBakery : IDisposable
 
     static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
-    void Paint(ref Baked b, string text, float size, float outline, RColor fill, RColor ink)
+    void Describe(ref Baked b, string text, float size, float outline, RColor fill, RColor ink)
     {
         b.Text = text;
         b.Size = size;
@@ -83,6 +120,15 @@ internal sealed class LabelBakery : IDisposable
         b.Pad = MathF.Ceiling(outline) + 2f;
         b.Width = _font.MeasureWidth(text, size);
         b.Height = _font.LineHeight(size);
+        b.Painted = false;
+    }
+
+    void Paint(ref Baked b)
+    {
+        string text = b.Text!;
+        float size = b.Size, outline = b.Outline;
+        RColor fill = b.Fill, ink = b.Ink;
+        b.Painted = true;
         int w = RoundUp(b.Width + 2f * b.Pad), h = RoundUp(b.Height + 2f * b.Pad);
         bool fits = b.Loaded && b.Target.Width >= w && b.Target.Height >= h;
         if (b.Loaded)

@@ -57,7 +57,8 @@ internal sealed class WorldTextPainter : IDisposable
             if (size < 1f) continue;
             float outline = t.OutlineWidth > 0f && t.OutlineColor.A > 0f ? Math.Max(1f, t.OutlineWidth * scale) : 0f;
             ref readonly var baked = ref _bakery.Get(t, size, outline, ColorBytes.ToRaylib(t.Color), ColorBytes.ToRaylib(t.OutlineColor));
-            LabelBakery.Draw(baked, e.At, fade);
+            if (baked.Direct) _bakery.DrawDirect(baked, e.At, fade);
+            else LabelBakery.Draw(baked, e.At, fade);
         }
         Array.Clear(_entries, 0, _count);
         _bakery.EndFrame();
