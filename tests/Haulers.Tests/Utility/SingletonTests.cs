@@ -7,6 +7,7 @@ public class SingletonTests : IDisposable
 {
     public sealed class Manager : MonoSingleton<Manager> { }
     public sealed class Store : SingletonDataAsset<Store> { public int Value; }
+    public sealed class Tally : Singleton<Tally> { public int Count; }
 
     public void Dispose()
     {
@@ -27,6 +28,22 @@ public class SingletonTests : IDisposable
         Scene.Destroy(first.GameObject);
         scene.Tick(1f / 60f);
         Assert.Same(second, Manager.Instance);
+    }
+
+    [Fact]
+    public void Plain_singleton_is_made_once_per_scene_and_made_again_after_a_reset()
+    {
+        var first = new Scene(seed: 1, makeCurrent: false);
+        var second = new Scene(seed: 2, makeCurrent: false);
+        Scene.Current = first;
+        Tally.Instance!.Count = 3;
+        Assert.Same(Tally.Instance, Tally.Instance);
+        Scene.Current = second;
+        Assert.Equal(0, Tally.Instance!.Count);
+        Scene.Current = first;
+        Assert.Equal(3, Tally.Instance!.Count);
+        Tally.ResetInstance();
+        Assert.Equal(0, Tally.Instance!.Count);
     }
 
     [Fact]
