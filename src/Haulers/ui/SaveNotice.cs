@@ -13,8 +13,12 @@ public sealed class SaveNotice : Behaviour
     /// <summary>The notice itself, shown and hidden; this component stays on to watch the store.</summary>
     public GameObject? m_notice;
     public TextLabel? m_label;
+    /// <summary>True while something slides in over the notice's place (the achievement banner); the notice then moves down by <see cref="m_giveWayDrop"/>.</summary>
+    public Func<bool>? m_giveWayWhile;
+    public float m_giveWayDrop;
 
     string? _shown;
+    bool _givingWay;
 
     public bool IsShowing => _shown is not null;
 
@@ -24,7 +28,15 @@ public sealed class SaveNotice : Behaviour
         Refresh();
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        bool giveWay = _shown is not null && m_giveWayWhile?.Invoke() == true;
+        if (giveWay == _givingWay || m_notice?.GetComponent<RectTransform>() is not { } rect) return;
+        _givingWay = giveWay;
+        var p = rect.AnchoredPosition;
+        rect.AnchoredPosition = new System.Numerics.Vector2(p.X, p.Y + (giveWay ? -m_giveWayDrop : m_giveWayDrop));
+    }
 
     void Refresh()
     {

@@ -33,6 +33,31 @@ public sealed class SaveNoticeTests
     }
 
     [Fact]
+    public void NoticeStepsBelowTheAchievementBannerWhileItShowsAndNeverShareItsPlace()
+    {
+        using var world = new TestWorld(p => p.Problem = "disk full");
+        world.Step(5);
+        var notice = Notice(world);
+        var rect = notice.m_notice!.GetComponent<RectTransform>()!;
+        var banner = world.Scene.FindFirst<Haulers.Achievements.NotificationCanvasController>()!;
+        var bannerRect = banner.m_group!;
+        var rest = rect.ScreenRect;
+
+        banner.Show(new Haulers.Achievements.NotificationUIItem { Text = "Rivals left behind!" }, null);
+        world.Seconds(1.5f);
+        Assert.False(banner.IsEnable, "the banner is showing");
+        var both = UiRect.Intersect(rect.ScreenRect, bannerRect.ScreenRect);
+        Assert.True(both.Width <= 0f || both.Height <= 0f, $"notice {rect.ScreenRect} under banner {bannerRect.ScreenRect}");
+        Assert.True(rect.ScreenRect.Y > rest.Y);
+
+        world.Seconds(NotificationCanvasSeconds);
+        Assert.True(banner.IsEnable, "the banner has gone");
+        Assert.Equal(rest, rect.ScreenRect);
+    }
+
+    const float NotificationCanvasSeconds = Haulers.Achievements.NotificationCanvasController.StaySeconds + 2f;
+
+    [Fact]
     public void RealStoreOnAFailingDiskDrivesTheNotice()
     {
         using var folder = new TempFolder();
