@@ -13,8 +13,10 @@ public sealed class AutoplayOffers : Behaviour
 {
     public const float OfferThinkSeconds = 1f;
     public const double SideButtonEvery = 90;
+    public const double GiveUpSeconds = 6;
 
     double _offerSeenAt = -1;
+    double _nextTry;
     double _lastSideAt;
 
     protected override void Update()
@@ -29,12 +31,19 @@ public sealed class AutoplayOffers : Behaviour
             return;
         }
         if (_offerSeenAt < 0) _offerSeenAt = now;
-        if (now - _offerSeenAt < OfferThinkSeconds) return;
-        if (offer.m_claimButton is { } claim && claim.Click())
+        double waited = now - _offerSeenAt;
+        if (waited < OfferThinkSeconds || now < _nextTry) return;
+        _nextTry = now + OfferThinkSeconds;
+        // A video that is not ready leaves the card up; after a few tries the bot lets the offer go, as a player would.
+        if (waited >= GiveUpSeconds && offer.m_loseItButton is { Interactable: true } loseIt)
         {
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay t={now:0.0}s offer claimed: {offer.Current?.GetType().Name}"));
-            _offerSeenAt = double.PositiveInfinity;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay t={now:0.0}s offer let go: {offer.Current?.GetType().Name}"));
+            loseIt.Click();
+            return;
         }
+        if (offer.m_claimButton is not { Interactable: true } claim) return;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay t={now:0.0}s offer claim pressed: {offer.Current?.GetType().Name}"));
+        claim.Click();
     }
 
     void TakeSideBoost(double now)

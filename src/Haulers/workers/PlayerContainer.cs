@@ -39,6 +39,9 @@ public sealed class PlayerContainer : Behaviour
     readonly List<PlayerController> _merging = new();
     readonly WaitForSeconds _oneSecond = new(1f);
     int _startLevel;
+
+    /// <summary>How far below the best worker the base level stands at most.</summary>
+    public const int TopLevelGap = 3;
     bool _isMergeExist;
     int _mergeLevel = -1;
     bool _spawnLock;
@@ -126,15 +129,11 @@ public sealed class PlayerContainer : Behaviour
         SaveDict();
         CheckIfHasMergeableCharacters();
 
-        int top = GameConstants.TotalPlayerCount - 2;
-        if (level >= top)
+        if (!isMercenary && TopLevelBase(level) > _startLevel)
         {
-            int candidate = level + 2 - GameConstants.TotalPlayerCount;
-            if (_startLevel < candidate)
-            {
-                _startLevel = candidate;
-                UpgradeLowerLevels(candidate);
-            }
+            int candidate = TopLevelBase(level);
+            _startLevel = candidate;
+            UpgradeLowerLevels(candidate);
         }
         PushPower();
         ReorderPlayers();
@@ -158,6 +157,23 @@ public sealed class PlayerContainer : Behaviour
         _playerDic.Remove(0);
         RebuildActive();
         SaveDict();
+    }
+
+    /// <summary>
+    /// Top-level rule: the base level a worker of this level asks for. It stands <see cref="TopLevelGap"/> below
+    /// the best worker, and every second top-level worker past the first lifts it one more, so that the pairs
+    /// below the top and the top-level workers (which never merge) can never fill all nine places together:
+    /// a squad with no three alike always has a free place for the third of a kind.
+    /// </summary>
+    public int TopLevelBase(int level)
+    {
+        int candidate = level - TopLevelGap;
+        if (level >= GameConstants.MaxLevel)
+        {
+            int tops = _playerDic.TryGetValue(GameConstants.MaxLevel, out var list) ? list.Count : 1;
+            candidate += (Math.Max(tops, 1) - 1) / 2;
+        }
+        return Math.Clamp(candidate, 0, GameConstants.MaxLevel);
     }
 
     void UpgradeLowerLevels(int level)
