@@ -8,17 +8,17 @@ namespace Haulers.SceneBuild;
 internal static class TapMeterBuilder
 {
     public const int SortOrder = 12;
-    static readonly Vector2 GaugeSize = new(96f, 560f);
-    const float Inset = 12f;
+    static readonly Vector2 GaugeSize = new(64f, 400f);
+    const float Inset = 9f;
 
     public static TapMeterCanvasController Build(Scene scene, Transform root)
     {
         var canvas = UiBuild.Canvas(scene, root, "TapMeterCanvas", SortOrder);
-        var gauge = UiFactory.CreateRect(canvas, "Gauge", UiAnchor.MiddleLeft, new Vector2(48f, 120f), GaugeSize);
+        var gauge = UiFactory.CreateRect(canvas, "Gauge", UiAnchor.MiddleLeft, new Vector2(40f, 120f), GaugeSize);
 
-        var glow = UiFactory.CreateImage(gauge, "Glow", UiAnchor.MiddleCenter, Vector2.Zero, GaugeSize + new Vector2(36f, 36f),
+        var glow = UiFactory.CreateImage(gauge, "Glow", UiAnchor.MiddleCenter, Vector2.Zero, GaugeSize + new Vector2(24f, 24f),
             UiPalette.Sun.WithAlpha(0.6f));
-        glow.Rounded = (GaugeSize.X + 36f) * 0.5f;
+        glow.Rounded = (GaugeSize.X + 24f) * 0.5f;
         glow.RaycastTarget = false;
 
         var track = UiFactory.CreateImage(gauge, "Track", UiAnchor.MiddleCenter, Vector2.Zero, GaugeSize, UiPalette.InkPill);
@@ -34,15 +34,15 @@ internal static class TapMeterBuilder
         fill.RaycastTarget = false;
 
         var rim = UiFactory.CreateImage(track, "Rim", UiAnchor.MiddleCenter, new Vector2(-GaugeSize.X * 0.18f, 0f),
-            new Vector2(10f, GaugeSize.Y - 80f), Color.White.WithAlpha(0.18f));
+            new Vector2(7f, GaugeSize.Y - 60f), Color.White.WithAlpha(0.18f));
         rim.Rounded = 5f;
         rim.RaycastTarget = false;
 
-        var bolt = UiBuild.Icon(gauge, "Bolt", UiSprites.Power, UiAnchor.TopCenter, new Vector2(0f, 46f), new Vector2(92f, 92f));
+        var bolt = UiBuild.Icon(gauge, "Bolt", UiSprites.Power, UiAnchor.TopCenter, new Vector2(0f, 34f), new Vector2(68f, 68f));
         bolt.RaycastTarget = false;
 
-        var word = UiFactory.CreateRect(gauge, "Word", UiAnchor.BottomCenter, new Vector2(0f, -56f), new Vector2(160f, 64f));
-        var label = UiBuild.Label(word, "Label", TapMeterCanvasController.TapText, 44f, Color.White, 5f);
+        var word = UiFactory.CreateRect(gauge, "Word", UiAnchor.BottomCenter, new Vector2(0f, -44f), new Vector2(124f, 48f));
+        var label = UiBuild.Label(word, "Label", TapMeterCanvasController.TapText, 34f, Color.White, 4f);
 
         var meter = UiBuild.AddConfigured<TapMeterCanvasController>(canvas.GameObject, c =>
         {

@@ -76,7 +76,8 @@ public sealed class TopBarCanvasController : CanvasController
         float rate = CurrencyManager.Instance!.GetMoneyPerSecond();
         if (!always && rate == _shownRate) return;
         _shownRate = rate;
-        SetPerMoney(OrZero(NumberConverter.ConvertToKMB_Format(rate)));
+        // Money is counted in whole units: below a thousand the short format would keep the fraction ("162.5").
+        SetPerMoney(OrZero(NumberConverter.ConvertToKMB_Format(Math.Round(rate, MidpointRounding.AwayFromZero))));
     }
 
     // The short format writes nothing for zero; the bar says "0" instead of an empty pill.

@@ -66,20 +66,36 @@ public sealed class TopBarTests
         using var w = Haulers.Tests.Economy.PanelWorld.Create(money: 1_000_000, squad: [0, 0],
             prefs: p => { p.SetInt("is_first_worker", 0); p.SetInt("is_first_merge", 0); });
         var bar = UiManager.Get<TopBarCanvasController>()!;
-        float two = Shown(bar);
+        static float Rate() => CurrencyManager.Instance!.GetMoneyPerSecond();
+        static float Whole(float v) => MathF.Round(v, MidpointRounding.AwayFromZero);
+        float two = Rate();
         Assert.True(two > 0f);
+        Assert.Equal(Whole(two), Shown(bar));
 
         Haulers.Tests.Economy.PanelWorld.Press(w, Haulers.Tests.Economy.PanelWorld.Button(w, DataType.NewWorker));
-        float three = Shown(bar);
+        float three = Rate();
         Assert.Equal(two * 3f / 2f, three, 2);
+        Assert.Equal(Whole(three), Shown(bar));
         w.Seconds(0.5f);
 
         Haulers.Tests.Economy.PanelWorld.Press(w, Haulers.Tests.Economy.PanelWorld.Button(w, DataType.Merge));
         w.Seconds(0.5f);
         float merged = w.Roster.ActivePlayers.Sum(p => p.HitAmount()) / 2f;
         Assert.Equal(new[] { 1 }, w.Roster.ActivePlayers.Select(p => p.GetLevel()));
-        Assert.Equal(merged, Shown(bar), 2);
+        Assert.Equal(Whole(merged), Shown(bar));
         Assert.NotEqual(three, merged);
+    }
+
+    [Theory]
+    [InlineData(162.5f, "163 / SEC")]
+    [InlineData(12.4f, "12 / SEC")]
+    [InlineData(0.4f, "0 / SEC")]
+    public void A_rate_below_a_thousand_is_shown_in_whole_money(float rate, string expected)
+    {
+        var w = new ScreensWorld(startUp: false);
+        w.Wallet.IncomeSource = new FixedIncome(rate);
+        w.Seconds(0.35f);
+        Assert.Equal(expected, IncomeText(w.Screen<TopBarCanvasController>()));
     }
 
     [Fact]
