@@ -248,7 +248,10 @@ public sealed class LeaderboardScroller : KovaScroller<LeaderboardScroller>
         if (_state != BoardState.Opening) return;
         _state = BoardState.Ready;
         SetEnable(true);
-        PlayerRankUp(_openingOrder);
+        // A rival passed while the board slid to its opening rank is queued and newer than that rank.
+        int latest = _queued != 0 ? _queued : _openingOrder;
+        _queued = 0;
+        PlayerRankUp(latest);
     }
 
     public int GetMoneyWithRank(int rank)

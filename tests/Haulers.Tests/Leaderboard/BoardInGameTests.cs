@@ -79,6 +79,39 @@ public sealed class BoardInGameTests
     }
 
     [Fact]
+    public void A_rival_passed_while_the_board_opens_leaves_the_row_the_label_and_the_stored_rank_agreeing()
+    {
+        using var w = World();
+        // The board has read the squad's rank and is sliding to it, not yet ready.
+        for (int i = 0; i < 60 * 20 && w.Prefs.GetInt(LeaderboardScroller.PlayerLastRankPref, 0) != 8; i++) w.Step();
+        Assert.False(Board.IsBuilt);
+        Pass(w);
+        Assert.Equal(7, w.Squad.CurrentOrder);
+        Open(w);
+        Settle(w);
+        Assert.Equal("7th", w.Squad.m_levelText!.Text);
+        Assert.Equal("7", Board.m_playerCell!.Rank!.Text);
+        Assert.Equal(7, Board.PlayerLastRank);
+        Assert.Equal(7, w.Prefs.GetInt(LeaderboardScroller.PlayerLastRankPref, 0));
+    }
+
+    [Fact]
+    public void Two_rivals_passed_in_quick_succession_end_with_the_row_on_the_labels_rank()
+    {
+        using var w = World();
+        Open(w);
+        Pass(w);
+        w.Seconds(0.3f);
+        Pass(w);
+        Assert.Equal(6, w.Squad.CurrentOrder);
+        Settle(w);
+        Settle(w);
+        Assert.Equal("6th", w.Squad.m_levelText!.Text);
+        Assert.Equal("6", Board.m_playerCell!.Rank!.Text);
+        Assert.Equal(6, w.Prefs.GetInt(LeaderboardScroller.PlayerLastRankPref, 0));
+    }
+
+    [Fact]
     public void After_the_last_rival_the_new_run_puts_the_player_back_on_its_new_rank()
     {
         using var w = World(levelIndex: 6);
