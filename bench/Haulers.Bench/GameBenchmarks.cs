@@ -81,7 +81,8 @@ public class RivalBuildBenchmark
     public void SpawnRival()
     {
         var leaving = _rivals.previousRival;
-        _rivals.SpawnRival(_group, new System.Numerics.Vector3(-2.5f, 0f, 400f), _order++);
+        // Where the game puts the next rival, ahead of the player's squad, so the game itself sees no pass.
+        _rivals.SpawnRival(_group, LevelManager.Instance!.GetRivalPos(_group.RaceDistance), _order++);
         // The squad two races back is off the road by now: it goes back to the pool on the next frame.
         if (leaving is not null) _rivals.Release(leaving, 0f);
         _world.Tick();
