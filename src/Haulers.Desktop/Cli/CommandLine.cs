@@ -26,7 +26,7 @@ internal static class CommandLine
           --marker X,Y,Z        draw a magenta cube at a world point and print where it lands on screen
           --size WxH            open the window at W x H pixels (default 540x960)
           --click X,Y@N         with --screenshot: press at window pixel X,Y on frame N (repeatable)
-          --key KEY@N           with --screenshot: press the console key (F1 or Grave) on frame N (repeatable)
+          --key KEY@N           with --screenshot: press a key (F1 or Grave: the console; Escape: the settings card) on frame N (repeatable)
           --wheel X,Y,T@N       with --screenshot: turn the mouse wheel T notches at window pixel X,Y on frame N
                                 (negative T turns it towards you, scrolling down; repeatable)
           --showcase vehicles   instead of the game, show every vehicle model side by side
@@ -217,8 +217,8 @@ internal static class CommandLine
         // Enum parsing also takes numbers; only key names are meant.
         if (at <= 0 || !int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int frame)
             || !char.IsLetter(text[0]) || !Enum.TryParse<Raylib_cs.KeyboardKey>(text[..at], ignoreCase: true, out var key)
-            || key is not (Raylib_cs.KeyboardKey.F1 or Raylib_cs.KeyboardKey.Grave))
-            throw new UsageException($"option {option} needs KEY@FRAME with the key F1 or Grave, not '{text}'");
+            || key is not (Raylib_cs.KeyboardKey.F1 or Raylib_cs.KeyboardKey.Grave or Raylib_cs.KeyboardKey.Escape))
+            throw new UsageException($"option {option} needs KEY@FRAME with the key F1, Grave or Escape, not '{text}'");
         if (frame < 1 || frame > MaxFrames) throw new UsageException($"option {option} needs a frame between 1 and {MaxFrames}, not {frame}");
         return new ScriptedKey(key, frame);
     }

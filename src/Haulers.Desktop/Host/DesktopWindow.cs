@@ -5,6 +5,7 @@ using Haulers.Desktop.DebugDrawing;
 using Haulers.Desktop.SceneDrawing;
 using Haulers.Desktop.UiDrawing;
 using Haulers.Platform;
+using Haulers.Settings;
 using Raylib_cs;
 
 namespace Haulers.Desktop.Host;
@@ -97,7 +98,9 @@ internal sealed class DesktopWindow
         double last = 0, lastDraw = double.NegativeInfinity;
         while (!Raylib.WindowShouldClose() && !_stopRequested())
         {
-            if (WindowInput.FullscreenToggleRequested()) Raylib.ToggleBorderlessWindowed();
+            if (WindowInput.FullscreenToggleRequested())
+                _host.Scene.Prefs.SetInt(GameSettings.FullscreenKey, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? 0 : 1);
+            ApplyFullscreen();
             FeedInput(scriptedToggle: false);
             double now = sw.Elapsed.TotalSeconds;
             int ticks = _clock.TicksFor(now - last);
@@ -157,8 +160,15 @@ internal sealed class DesktopWindow
         for (int f = 1; f <= frames && !Raylib.WindowShouldClose() && !_stopRequested(); f++)
         {
             bool toggle = false;
-            for (int k = 0; k < Keys.Count; k++) toggle |= Keys[k].Frame == f;
+            bool escape = false;
+            for (int k = 0; k < Keys.Count; k++)
+            {
+                if (Keys[k].Frame != f) continue;
+                if (Keys[k].Key == KeyboardKey.Escape) escape = true;
+                else toggle = true;
+            }
             FeedInput(toggle);
+            if (escape) _host.Scene.Input.FeedKeys(InputKey.Escape);
             for (int c = 0; c < Clicks.Count; c++)
                 if (Clicks[c].Frame == f && !_console.Click(Clicks[c].Position)) _host.Scene.Input.Press(Clicks[c].Position);
             for (int n = 0; n < Wheels.Count; n++)
@@ -235,6 +245,15 @@ internal sealed class DesktopWindow
         }
     }
 
+    // The setting leads: the settings card and F11 both change it, and the window follows.
+    void ApplyFullscreen()
+    {
+        bool wanted = GameSettings.Flag(_host.Scene.Prefs, GameSettings.FullscreenKey, false);
+        if (wanted != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    bool OverlayOn => _host.Console.OverlayRunning || GameSettings.Flag(_host.Scene.Prefs, GameSettings.FrameOverlayKey, false);
+
     /// <summary>The console keys and the pointer first: a press on the open console never reaches the game.</summary>
     void FeedInput(bool scriptedToggle)
     {
@@ -248,7 +267,7 @@ internal sealed class DesktopWindow
     void RecordFrame()
     {
         double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
-        if (!_host.Console.OverlayRunning) return;
+        if (!OverlayOn) return;
         long mark = GC.GetAllocatedBytesForCurrentThread();
         long allocated = _allocMark == 0 ? 0 : mark - _allocMark;
         _allocMark = mark;
@@ -262,7 +281,7 @@ internal sealed class DesktopWindow
         renderer.Draw(_host.Scene, w, h);
         _drawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (_ui is null) return;
-        if (_host.Console.OverlayRunning) _overlay.Draw(_ui.Fonts, w, h);
+        if (OverlayOn) _overlay.Draw(_ui.Fonts, w, h);
         _console.Draw(_ui.Fonts, w, h);
     }
 

@@ -29,8 +29,22 @@ internal sealed class WindowInput
         Vector2 pos = touchDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.Feed(began, held, released, pos);
         input.FeedWheel(Raylib.GetMouseWheelMove());
+        if (!blocked) input.FeedKeys(KeysBegan());
+        input.HasFocus = Raylib.IsWindowFocused();
         input.ScreenWidth = Raylib.GetRenderWidth();
         input.ScreenHeight = Raylib.GetRenderHeight();
+    }
+
+    static InputKey KeysBegan()
+    {
+        var keys = InputKey.None;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys |= InputKey.Escape;
+        if (Raylib.IsKeyPressed(KeyboardKey.One) || Raylib.IsKeyPressed(KeyboardKey.Kp1)) keys |= InputKey.Digit1;
+        if (Raylib.IsKeyPressed(KeyboardKey.Two) || Raylib.IsKeyPressed(KeyboardKey.Kp2)) keys |= InputKey.Digit2;
+        if (Raylib.IsKeyPressed(KeyboardKey.Three) || Raylib.IsKeyPressed(KeyboardKey.Kp3)) keys |= InputKey.Digit3;
+        if (Raylib.IsKeyPressed(KeyboardKey.Four) || Raylib.IsKeyPressed(KeyboardKey.Kp4)) keys |= InputKey.Digit4;
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) keys |= InputKey.M;
+        return keys;
     }
 
     /// <summary>F11 or Alt+Enter.</summary>

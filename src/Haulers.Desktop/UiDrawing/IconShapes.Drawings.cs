@@ -146,6 +146,25 @@ internal sealed partial class IconShapes
         for (int i = 0; i < 5; i++) Tri(c, outer[i], inner[i], light);
     };
 
+    /// <summary>A white cog of eight teeth with a hole, on an ink outline.</summary>
+    void Gear()
+    {
+        var c = new Vector2(0.5f);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var color = pass == 0 ? Ink : White;
+            float grow = pass == 0 ? 0.04f : 0f;
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.Tau / 8f;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                Line(c + dir * 0.2f, c + dir * (0.4f + grow * 0.5f), 0.14f + grow, color);
+            }
+            Circle(c, 0.3f + grow, color);
+        }
+        Circle(c, 0.12f, Ink);
+    }
+
     void Ring()
     {
         Circle(new Vector2(0.5f), 0.40f, new RColor(255, 255, 255, 60));

@@ -57,6 +57,7 @@ internal sealed partial class IconShapes
             case "Income": Income(); return true;
             case "Incomex2": IncomeX2(); return true;
             case "Speed": Speed(); return true;
+            case "Gear": Gear(); return true;
         }
         if (key.StartsWith("Car_", StringComparison.Ordinal) || key.StartsWith("Vehicle", StringComparison.Ordinal)) { Truck(); return true; }
         if (key.StartsWith("Character_", StringComparison.Ordinal)) { Worker(false); return true; }

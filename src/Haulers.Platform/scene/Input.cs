@@ -11,6 +11,7 @@ public sealed class SceneInput
     bool _pendingBegan, _pendingHeld, _pendingReleased;
     Vector2 _pendingPosition;
     float _pendingWheel;
+    InputKey _pendingKeys;
 
     public bool PressBegan { get; private set; }
     public bool Held { get; private set; }
@@ -21,6 +22,13 @@ public sealed class SceneInput
     /// <summary>Set by the UI when this frame's press landed on an element that blocks input.</summary>
     public bool PressTakenByUi { get; set; }
     public bool TapBegan => PressBegan && !PressTakenByUi;
+
+    /// <summary>The keys whose press began this frame.</summary>
+    public InputKey KeysBegan { get; private set; }
+    public bool KeyBegan(InputKey key) => (KeysBegan & key) != 0;
+
+    /// <summary>Whether the window has the keyboard focus; the host keeps it up to date.</summary>
+    public bool HasFocus { get; set; } = true;
 
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
@@ -40,6 +48,9 @@ public sealed class SceneInput
         if (float.IsFinite(notches)) _pendingWheel += notches;
     }
 
+    /// <summary>Queues key presses; presses between two ticks are not lost.</summary>
+    public void FeedKeys(InputKey began) => _pendingKeys |= began;
+
     /// <summary>A press at a screen point, as a test or a scripted player would make it.</summary>
     public void Press(Vector2 position) => Feed(true, true, false, position);
     public void Press() => Press(Position);
@@ -52,6 +63,8 @@ public sealed class SceneInput
         Position = _pendingPosition;
         ScrollWheel = _pendingWheel;
         _pendingWheel = 0f;
+        KeysBegan = _pendingKeys;
+        _pendingKeys = InputKey.None;
         PressTakenByUi = false;
         _pendingBegan = false;
         _pendingReleased = false;

@@ -18,6 +18,14 @@ public static class InstallationKeys
         "PASS_REWARDED_ENABLED",   // ads: the debug console's pass-rewarded switch
         "rate_app_requested",      // start-up services: the store review is asked for once
         "offer_data_pref",         // offers: the kept offers stay on the side panel in a new run
+        "last_seen_time",          // welcome back: the wall-clock stamp of the last save
+        "settings_effects_on",     // settings: sound effects on or off
+        "settings_effects_volume", // settings: their volume
+        "settings_ambience_on",    // settings: the ambient loop on or off
+        "settings_ambience_volume",// settings: its volume
+        "settings_muted",          // settings: the M key's mute
+        "settings_fullscreen",     // settings: fullscreen
+        "settings_frame_overlay",  // settings: the frame overlay
     ];
 
     /// <summary>Key endings: every key that ends so is kept.</summary>
@@ -36,12 +44,15 @@ public static class InstallationKeys
     }
 
     /// <summary>Clears the store except the installation's keys, which keep their values and types.</summary>
-    public static void DeleteAllButInstallationKeys(IPrefStore store)
+    public static void DeleteAllButInstallationKeys(IPrefStore store) => DeleteAllBut(store, Contains);
+
+    /// <summary>Clears the store except the keys <paramref name="keep"/> names, which keep their values and types.</summary>
+    public static void DeleteAllBut(IPrefStore store, Func<string, bool> keep)
     {
         var kept = new List<Action>();
         foreach (var key in store.Keys)
         {
-            if (!Contains(key)) continue;
+            if (!keep(key)) continue;
             // The store reads a value of another type as the default; two defaults tell the stored type.
             if (store.GetInt(key, 0) == store.GetInt(key, 1)) { int v = store.GetInt(key); kept.Add(() => store.SetInt(key, v)); }
             else if (store.GetFloat(key, 0f) == store.GetFloat(key, 1f)) { float v = store.GetFloat(key); kept.Add(() => store.SetFloat(key, v)); }

@@ -112,6 +112,19 @@ public sealed class RemoteConfigUtility
             : value;
     }
 
+    /// <summary>
+    /// A value of the desktop game's own, outside the shipped list of names, read under the same versioned
+    /// naming (<paramref name="baseKey"/>, "_v" and the version) with the same range check and log lines.
+    /// </summary>
+    public float GetVersionedRemote(string baseKey, float defaultValue)
+    {
+        var key = GetGorvaneKey(baseKey, true);
+        float value = ReadByName(key, defaultValue, static (s, k, d) => s.GetFloat(k, d));
+        return value != defaultValue && TuningRules.Range(baseKey) is { } range && !InRange(value, range)
+            ? OutOfRange(key, value, range, defaultValue)
+            : value;
+    }
+
     static bool InRange(float value, (float Min, float Max) range) => value >= range.Min && value <= range.Max;
 
     static float OutOfRange(string key, float value, (float Min, float Max) range, float defaultValue)
@@ -138,10 +151,12 @@ public sealed class RemoteConfigUtility
     /// The service key for a value: this version's key (platform-specific first), else the nearest lower
     /// version in text order; never the unversioned key for a versioned read.
     /// </summary>
-    public string GetGorvaneKey(RemoteKey remoteKey, bool isVersioned)
+    public string GetGorvaneKey(RemoteKey remoteKey, bool isVersioned) => GetGorvaneKey(remoteKey.ToString().ToLowerInvariant(), isVersioned);
+
+    /// <inheritdoc cref="GetGorvaneKey(RemoteKey, bool)"/>
+    public string GetGorvaneKey(string baseKey, bool isVersioned)
     {
         var service = Service;
-        var baseKey = remoteKey.ToString().ToLowerInvariant();
         var keys = service.GetKeys();
         var own = service.IsIos ? IosSuffix : AndroidSuffix;
         var other = service.IsIos ? AndroidSuffix : IosSuffix;

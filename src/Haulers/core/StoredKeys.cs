@@ -51,6 +51,14 @@ public static class StoredKeys
         PrefRule.Int("count_of_spawned_character", 0, Any),
         PrefRule.Float("total_time", 0f, float.MaxValue),
         new PrefRule("_upgraded_first_time", PrefType.Int, 0, 1, PrefMatch.Suffix),
+        PrefRule.Int("last_seen_time", 0, Any),
+        PrefRule.Int("settings_effects_on", 0, 1),
+        PrefRule.Float("settings_effects_volume", 0f, 1f),
+        PrefRule.Int("settings_ambience_on", 0, 1),
+        PrefRule.Float("settings_ambience_volume", 0f, 1f),
+        PrefRule.Int("settings_muted", 0, 1),
+        PrefRule.Int("settings_fullscreen", 0, 1),
+        PrefRule.Int("settings_frame_overlay", 0, 1),
     ];
 
     /// <summary>Repairs the keys that break their rule (logged by name, the save kept aside first); the number repaired.</summary>

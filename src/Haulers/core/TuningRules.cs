@@ -205,6 +205,8 @@ public static class TuningRules
     {
         "tutorial_delay_time" => (0f, 3600f),
         "first_rewarded_level" => (0f, MaxLevels),
+        // A month at most, so a gap of years never pays like one.
+        "welcome_back_max_hours" => (0f, 720f),
         _ => null,
     };
 }

@@ -157,4 +157,7 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
     /// stays the per-hit figure the income skill pays a multiple of.
     /// </summary>
     public float GetMoneyPerSecond() => IncomeSource?.MoneyPerSecond() ?? 0f;
+
+    /// <summary>The same at a calm walk, whatever the tap state: what the squad earns while the player is away.</summary>
+    public float GetCalmMoneyPerSecond() => IncomeSource?.CalmMoneyPerSecond() ?? 0f;
 }

@@ -14,4 +14,7 @@ public interface IIncomeSource
 
     /// <summary>The squad's multiplier on the money of every hit (its income bonus); 1 without one.</summary>
     float HitBonus() => 1f;
+
+    /// <summary>The money per second at a calm walk (no rush), every other bonus in.</summary>
+    float CalmMoneyPerSecond() => MoneyPerSecond();
 }

@@ -16,4 +16,5 @@ public enum RewardType
     SpeedOffer = 10,
     IncomeOffer = 11,
     AutoTapOffer = 12,
+    WelcomeBack = 13,
 }

@@ -108,6 +108,7 @@ public static class GameRoot
         game.AddStartupStep("initialise skills", () => SkillManager.Instance?.Initialize());
         game.AddStartupStep("initialise offers", () => OfferManager.Instance?.Initialize());
         game.AddStartupStep("ad event handler", AdsBuilder.InitializeEventHandler);
+        SettingsScreensBuilder.Build(scene, UpgradePanelBuilder.UiRoot(scene), managers, game);
 
         if (options.Autoplay)
         {

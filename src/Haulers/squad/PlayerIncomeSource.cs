@@ -27,5 +27,11 @@ public sealed class PlayerIncomeSource : IIncomeSource
         return squad?.m_upgradeController?.BonusIncome ?? 1f;
     }
 
+    public float CalmMoneyPerSecond()
+    {
+        var squad = CharacterManager.Exists ? CharacterManager.Instance!.CurrentCharacter : null;
+        return squad?.Container?.GetMoneyPerSecond(rush: false) ?? 0f;
+    }
+
     public float TapProgress() => TapManager.Exists ? TapManager.Instance!.GetProgress() : 0f;
 }

@@ -21,4 +21,5 @@ public static class UiSprites
     public const string Income = "Income";
     public const string IncomeX2 = "Incomex2";
     public const string Speed = "Speed";
+    public const string Gear = "Gear";
 }

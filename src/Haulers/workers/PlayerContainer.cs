@@ -448,12 +448,15 @@ public sealed class PlayerContainer : Behaviour
     /// What the hit rhythm brings in a second at the current tap state: one hit a second in rush,
     /// one every two seconds otherwise.
     /// </summary>
-    public float GetMoneyPerSecond()
+    public float GetMoneyPerSecond() => GetMoneyPerSecond(TapManager.CurrentState == TapStates.RushMode);
+
+    /// <summary>The same at the given pace: in rush, or at a calm walk.</summary>
+    public float GetMoneyPerSecond(bool rush)
     {
         if (!m_savePref) return 0f;
         int perHit = 0;
         for (int i = 0; i < _active.Count; i++) perHit = SaturatingMath.Add(perHit, _active[i].HitAmount());
-        return TapManager.CurrentState == TapStates.RushMode ? perHit : perHit / 2f;
+        return rush ? perHit : perHit / 2f;
     }
 
     IEnumerator TriggerOnHit()
