@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Haulers.Desktop.Audio;
 using Haulers.Desktop.Cli;
 using Haulers.Desktop.DebugDrawing;
 using Haulers.Desktop.SceneDrawing;
@@ -31,6 +32,7 @@ internal sealed class DesktopWindow
     readonly ConsoleView _console;
     readonly FrameOverlayView _overlay = new();
     UiRenderer? _ui;
+    SoundBank? _sound;
     bool _wasBackground;
     double _updateMs, _drawMs;
     long _allocMark;
@@ -67,6 +69,9 @@ internal sealed class DesktopWindow
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         // Escape belongs to the game (closing dialogs); quitting is the window's close button or Alt+F4.
         Raylib.SetExitKey(KeyboardKey.Null);
+        _sound = SoundBank.Open();
+        // Kept across a reload of the scene: the host copies the services into the new one.
+        _host.Scene.Services.Set<ISoundService>(_sound);
         return true;
     }
 
@@ -101,6 +106,7 @@ internal sealed class DesktopWindow
             if (WindowInput.FullscreenToggleRequested())
                 _host.Scene.Prefs.SetInt(GameSettings.FullscreenKey, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? 0 : 1);
             ApplyFullscreen();
+            UpdateSound();
             FeedInput(scriptedToggle: false);
             double now = sw.Elapsed.TotalSeconds;
             int ticks = _clock.TicksFor(now - last);
@@ -168,6 +174,7 @@ internal sealed class DesktopWindow
                 else toggle = true;
             }
             FeedInput(toggle);
+            UpdateSound();
             if (escape) _host.Scene.Input.FeedKeys(InputKey.Escape);
             for (int c = 0; c < Clicks.Count; c++)
                 if (Clicks[c].Frame == f && !_console.Click(Clicks[c].Position)) _host.Scene.Input.Press(Clicks[c].Position);
@@ -245,6 +252,13 @@ internal sealed class DesktopWindow
         }
     }
 
+    void UpdateSound()
+    {
+        if (_sound is null) return;
+        var (effects, ambience) = GameSettings.Volumes(_host.Scene.Prefs);
+        _sound.Update(effects, ambience);
+    }
+
     // The setting leads: the settings card and F11 both change it, and the window follows.
     void ApplyFullscreen()
     {
@@ -318,8 +332,10 @@ internal sealed class DesktopWindow
         return ok;
     }
 
-    static void CloseWindow(SceneRenderer renderer, UiRenderer ui)
+    void CloseWindow(SceneRenderer renderer, UiRenderer ui)
     {
+        _sound?.Dispose();
+        _sound = null;
         ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();

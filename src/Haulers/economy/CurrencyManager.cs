@@ -20,6 +20,10 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
     /// <summary>Raised after every change of the balance.</summary>
     public static event Action? OnMoneyChanged { add => OnMoneyChangedEvent.Add(value); remove => OnMoneyChangedEvent.Remove(value); }
 
+    static readonly SceneEvent<Action> OnPurchaseRefusedEvent = new();
+    /// <summary>Raised when a price could not be paid.</summary>
+    public static event Action? OnPurchaseRefused { add => OnPurchaseRefusedEvent.Add(value); remove => OnPurchaseRefusedEvent.Remove(value); }
+
     static readonly SceneLocal<Action<string>> ShowFloatingMessageHook = new();
     /// <summary>Set by the feedback layer: shows a floating message. Without it the message is logged.</summary>
     public static Action<string>? ShowFloatingMessage { get => ShowFloatingMessageHook.Value; set => ShowFloatingMessageHook.Value = value; }
@@ -85,6 +89,7 @@ public sealed class CurrencyManager : MonoSingleton<CurrencyManager>
         int balance = Money;
         if (balance < price)
         {
+            OnPurchaseRefusedEvent.Handlers?.Invoke();
             ShowMessage(NotEnoughMoneyText);
             return false;
         }

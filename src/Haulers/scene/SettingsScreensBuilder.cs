@@ -23,8 +23,8 @@ public static class SettingsScreensBuilder
     public const string KeepCaption = "KEEP";
     public const string ResumeCaption = "RESUME";
 
-    static readonly Vector2 CardSize = new(920f, 1640f);
-    static readonly Vector2 WelcomeSize = new(820f, 900f);
+    static readonly Vector2 CardSize = new(920f, 1480f);
+    static readonly Vector2 WelcomeSize = new(820f, 780f);
     const float RowHeight = 104f;
     const float FirstRow = -250f;
 
@@ -37,6 +37,7 @@ public static class SettingsScreensBuilder
 
         managers.AddComponent<PauseController>();
         managers.AddComponent<AwayClock>();
+        managers.AddComponent<SoundCues>();
         var keys = managers.AddComponent<KeyboardShortcuts>();
         keys.ToggleSettings = settings.Toggle;
         keys.IsCardUp = () => settings.IsOpen || welcome.IsOpen || !(GameManager.Instance?.IsGameplayRunning ?? true);
@@ -84,55 +85,51 @@ public static class SettingsScreensBuilder
     {
         var canvas = UiBuild.Canvas(scene, uiRoot, "SettingsCanvas", SettingsSortOrder);
         UiBuild.Veil(canvas);
-        var face = UiBuild.Card(canvas, "Card", new Vector2(0f, 10f), CardSize, UiPalette.Cream, UiPalette.CreamDeep, 64f);
-        var title = UiFactory.CreateText(face, "Title", "SETTINGS", 80f, UiPalette.Ink, UiAnchor.TopCenter, new Vector2(0f, -40f),
+        var face = UiBuild.Card(canvas, "Card", new Vector2(0f, -40f), CardSize, UiPalette.Cream, UiPalette.CreamDeep, 64f);
+        var title = UiFactory.CreateText(face, "Title", "SETTINGS", 84f, UiPalette.Ink, UiAnchor.TopCenter, new Vector2(0f, -40f),
             new Vector2(760f, 100f));
         title.Bold = true;
         var pausedPill = UiFactory.CreateImage(face, "PausedPill", UiAnchor.TopCenter, new Vector2(0f, -145f), new Vector2(260f, 64f),
             UiPalette.Orange);
         pausedPill.Rounded = 32f;
         pausedPill.RaycastTarget = false;
-        var paused = UiBuild.Label(pausedPill, "Paused", SettingsCanvasController.PausedText, 44f, Color.White, 3f);
-        paused.OutlineColor = UiPalette.OrangeDeep;
+        var paused = UiBuild.Label(pausedPill, "Paused", SettingsCanvasController.PausedText, 44f, Color.White);
+        paused.AutoSize = false;
 
         var effects = SwitchRow(face, "Effects", "Sound effects", 0, out var effectsVolume);
         var ambience = SwitchRow(face, "Ambience", "Ambience", 1, out var ambienceVolume);
         var fullscreen = SwitchRow(face, "Fullscreen", "Fullscreen", 2, out _, volume: false);
         var overlay = SwitchRow(face, "Overlay", "Frame overlay", 3, out _, volume: false);
         var adBreaks = SwitchRow(face, "AdBreaks", "Ad breaks", 4, out _, volume: false);
-        var note = UiFactory.CreateText(face, "AdBreaksNote", SettingsCanvasController.AdBreaksNote, 34f, UiPalette.Ink.WithAlpha(0.7f),
+        var note = UiFactory.CreateText(face, "AdBreaksNote", SettingsCanvasController.AdBreaksNote, 28f, UiPalette.Ink.WithAlpha(0.7f),
             UiAnchor.TopLeft, new Vector2(70f, RowY(5) + 24f), new Vector2(780f, 50f), UiAlignment.MiddleLeft);
-        note.AutoSize = true;
-        note.MinSize = 18f;
-        note.MaxSize = 34f;
 
         // The question's answer sits off to the side of the question, so a double click on it lands on nothing.
         float resetY = RowY(6) - 20f;
         var reset = UiFactory.CreateTextButton(face, "Reset", UiAnchor.TopLeft, new Vector2(70f, resetY), new Vector2(380f, 90f),
-            UiPalette.Red, ResetCaption, 40f, Color.White);
+            UiPalette.Red, ResetCaption, 44f, Color.White);
         reset.GetComponent<Image>()!.Rounded = 45f;
         reset.Transition = ButtonTransition.ColorTint;
         var confirmPanel = UiFactory.CreateRect(face, "ResetQuestion", UiAnchor.TopCenter, new Vector2(0f, resetY + 10f), new Vector2(820f, 170f));
-        var question = UiFactory.CreateText(confirmPanel, "Question", "Erase all progress? Settings stay.", 38f, UiPalette.RedDeep,
+        var question = UiFactory.CreateText(confirmPanel, "Question", "Erase all progress? Settings stay.", 44f, UiPalette.RedDeep,
             UiAnchor.TopCenter, Vector2.Zero, new Vector2(820f, 56f));
         question.Bold = true;
         var keep = UiFactory.CreateTextButton(confirmPanel, "Keep", UiAnchor.BottomLeft, new Vector2(20f, 0f), new Vector2(330f, 90f),
-            UiPalette.Green, KeepCaption, 40f, Color.White);
+            UiPalette.Green, KeepCaption, 44f, Color.White);
         keep.GetComponent<Image>()!.Rounded = 45f;
         var confirm = UiFactory.CreateTextButton(confirmPanel, "Confirm", UiAnchor.BottomRight, new Vector2(-20f, 0f), new Vector2(330f, 90f),
-            UiPalette.RedDeep, ConfirmCaption, 40f, Color.White);
+            UiPalette.RedDeep, ConfirmCaption, 44f, Color.White);
         confirm.GetComponent<Image>()!.Rounded = 45f;
         confirmPanel.GameObject.SetActive(false);
 
-        var keysText = UiFactory.CreateText(face, "Keys", SettingsCanvasController.KeysText, 34f, UiPalette.Ink, UiAnchor.TopCenter,
-            new Vector2(0f, RowY(8) - 10f), new Vector2(820f, 200f));
+        var keysText = UiFactory.CreateText(face, "Keys", SettingsCanvasController.KeysText, 28f, UiPalette.Ink, UiAnchor.TopCenter,
+            new Vector2(0f, RowY(7) - 30f), new Vector2(820f, 200f));
         keysText.WordWrap = true;
-        keysText.AutoSize = true;
-        keysText.MinSize = 16f;
-        keysText.MaxSize = 34f;
 
         var resume = UiBuild.ChunkyButton(face, "Resume", UiAnchor.BottomCenter, new Vector2(0f, 60f), new Vector2(480f, 130f),
             UiPalette.Green, UiPalette.GreenDeep, ResumeCaption);
+        // A plain caption: an outlined one is baked into a texture of its own during the start-up warm-up.
+        resume.GetComponentInChildren<TextLabel>()!.OutlineWidth = 0f;
 
         var controller = UiBuild.AddConfigured<SettingsCanvasController>(canvas.GameObject, c =>
         {
@@ -166,23 +163,21 @@ public static class SettingsScreensBuilder
         out TextLabel? volumeLabel, bool volume = true)
     {
         float y = RowY(row);
-        var label = UiFactory.CreateText(face, name + "Title", title, 48f, UiPalette.Ink, UiAnchor.TopLeft, new Vector2(70f, y),
+        var label = UiFactory.CreateText(face, name + "Title", title, 44f, UiPalette.Ink, UiAnchor.TopLeft, new Vector2(70f, y),
             new Vector2(360f, 90f), UiAlignment.MiddleLeft);
         label.Bold = true;
-        label.AutoSize = true;
-        label.MinSize = 20f;
-        label.MaxSize = 48f;
         var toggle = UiFactory.CreateButton(face, name + "Switch", UiAnchor.TopLeft, new Vector2(430f, y - 5f), new Vector2(150f, 80f),
             UiPalette.Green);
         var toggleFace = toggle.GetComponent<Image>()!;
         toggleFace.Rounded = 40f;
         toggle.Transition = ButtonTransition.ColorTint;
-        var state = UiBuild.Label(toggle, "State", "ON", 40f, Color.White, 0f);
+        var state = UiBuild.Label(toggle, "State", "ON", 44f, Color.White, 0f);
+        state.AutoSize = false;
         var sw = new SettingsCanvasController.Switch { Button = toggle, State = state, Face = toggleFace };
         volumeLabel = null;
         if (!volume) return (sw, null, null);
         var down = StepButton(face, name + "Down", "-", new Vector2(610f, y - 5f));
-        volumeLabel = UiFactory.CreateText(face, name + "Volume", "80%", 40f, UiPalette.Ink, UiAnchor.TopLeft, new Vector2(690f, y - 5f),
+        volumeLabel = UiFactory.CreateText(face, name + "Volume", "80%", 44f, UiPalette.Ink, UiAnchor.TopLeft, new Vector2(690f, y - 5f),
             new Vector2(100f, 80f));
         volumeLabel.Bold = true;
         var up = StepButton(face, name + "Up", "+", new Vector2(790f, y - 5f));
@@ -191,7 +186,7 @@ public static class SettingsScreensBuilder
 
     static Button StepButton(Image face, string name, string caption, Vector2 position)
     {
-        var b = UiFactory.CreateTextButton(face, name, UiAnchor.TopLeft, position, new Vector2(80f, 80f), UiPalette.Sky, caption, 56f, Color.White);
+        var b = UiFactory.CreateTextButton(face, name, UiAnchor.TopLeft, position, new Vector2(80f, 80f), UiPalette.Sky, caption, 52f, Color.White);
         b.GetComponent<Image>()!.Rounded = 40f;
         b.Transition = ButtonTransition.ColorTint;
         return b;
@@ -202,24 +197,20 @@ public static class SettingsScreensBuilder
         var canvas = UiBuild.Canvas(scene, uiRoot, "WelcomeBackCanvas", WelcomeSortOrder);
         UiBuild.Veil(canvas);
         var face = UiBuild.Card(canvas, "Card", new Vector2(0f, 60f), WelcomeSize, UiPalette.Cream, UiPalette.CreamDeep, 64f);
-        var title = UiFactory.CreateText(face, "Title", WelcomeBackCanvasController.Title, 80f, UiPalette.Ink, UiAnchor.TopCenter,
+        var title = UiFactory.CreateText(face, "Title", WelcomeBackCanvasController.Title, 84f, UiPalette.Ink, UiAnchor.TopCenter,
             new Vector2(0f, -50f), new Vector2(740f, 100f));
         title.Bold = true;
-        var away = UiFactory.CreateText(face, "Away", "", 40f, UiPalette.Ink.WithAlpha(0.75f), UiAnchor.TopCenter, new Vector2(0f, -160f),
+        var away = UiFactory.CreateText(face, "Away", "", 44f, UiPalette.Ink.WithAlpha(0.75f), UiAnchor.TopCenter, new Vector2(0f, -160f),
             new Vector2(740f, 60f));
-        away.AutoSize = true;
-        away.MinSize = 20f;
-        away.MaxSize = 40f;
-        UiBuild.Icon(face, "Coin", UiSprites.Money, UiAnchor.TopCenter, new Vector2(-190f, -250f), new Vector2(130f, 130f));
-        var amount = UiFactory.CreateText(face, "Amount", "", 100f, UiPalette.GreenDeep, UiAnchor.TopCenter, new Vector2(70f, -250f),
+        // The top bar's coin size, so its painted icon serves both.
+        UiBuild.Icon(face, "Coin", UiSprites.Money, UiAnchor.TopCenter, new Vector2(-190f, -268f), TopBarCanvasController.RestSize);
+        var amount = UiFactory.CreateText(face, "Amount", "", 84f, UiPalette.GreenDeep, UiAnchor.TopCenter, new Vector2(70f, -250f),
             new Vector2(420f, 130f), UiAlignment.MiddleLeft);
         amount.Bold = true;
-        amount.AutoSize = true;
-        amount.MinSize = 40f;
-        amount.MaxSize = 100f;
 
-        var twice = UiBuild.ChunkyButton(face, "Double", UiAnchor.BottomCenter, new Vector2(0f, 220f), new Vector2(560f, 140f),
+        var twice = UiBuild.ChunkyButton(face, "Double", UiAnchor.BottomCenter, new Vector2(0f, 200f), new Vector2(560f, 140f),
             UiPalette.Green, UiPalette.GreenDeep, WelcomeBackCanvasController.DoubleCaption);
+        twice.GetComponentInChildren<TextLabel>()!.OutlineWidth = 0f;
         var tag = UiFactory.CreateImage(twice, "AdTag", UiAnchor.TopRight, new Vector2(20f, 30f), new Vector2(110f, 64f), UiPalette.Sun);
         tag.Rounded = 32f;
         tag.RaycastTarget = false;
