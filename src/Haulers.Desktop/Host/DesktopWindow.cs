@@ -143,6 +143,7 @@ internal sealed class DesktopWindow
     {
         if (!Open(vsync: false)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(0);
+        _input.AlwaysFocused = true;
         var ui = _ui = new UiRenderer();
         var renderer = new SceneRenderer(ui.Fonts.Bold);
         renderer.DrawOverlays += ui.Draw;
@@ -159,6 +160,7 @@ internal sealed class DesktopWindow
 
     int Capture(SceneRenderer renderer, string path, int frames, TextWriter output)
     {
+        _input.AlwaysFocused = true;
         bool reached = false, saved = false;
         var sw = new Stopwatch();
         long allocated = 0;
@@ -221,6 +223,7 @@ internal sealed class DesktopWindow
     {
         if (!Open(vsync: false)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(0);
+        _input.AlwaysFocused = true;
         var ui = new UiRenderer();
         var renderer = new SceneRenderer(ui.Fonts.Bold);
         renderer.DrawOverlays += ui.Draw;

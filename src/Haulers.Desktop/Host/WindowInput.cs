@@ -7,7 +7,10 @@ namespace Haulers.Desktop.Host;
 /// <summary>Mouse buttons, touches and the space key, all as one pointer the game sees as presses.</summary>
 internal sealed class WindowInput
 {
-    bool _touchWasDown;
+    bool _touchWasDown, _everFocused;
+
+    /// <summary>Scripted runs (screenshots, benchmarks) always count as in front, so play never pauses under them.</summary>
+    public bool AlwaysFocused { get; set; }
 
     /// <summary>With <paramref name="blocked"/> set (the pointer is on the debug console) no press begins in the game.</summary>
     public void Feed(SceneInput input, bool blocked = false)
@@ -30,7 +33,10 @@ internal sealed class WindowInput
         input.Feed(began, held, released, pos);
         input.FeedWheel(Raylib.GetMouseWheelMove());
         if (!blocked) input.FeedKeys(KeysBegan());
-        input.HasFocus = Raylib.IsWindowFocused();
+        // A window that never had the focus (a virtual display without a window manager) never lost it either.
+        bool focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        input.HasFocus = AlwaysFocused || focused || !_everFocused;
         input.ScreenWidth = Raylib.GetRenderWidth();
         input.ScreenHeight = Raylib.GetRenderHeight();
     }
