@@ -24,6 +24,18 @@ public sealed class DistanceController : Behaviour
 
     public void SaveCurrentPosition() => StartPosition = Transform.Position;
 
+    /// <summary>"85m": made in one string, with no boxed number, as the label changes every metre, late in the game every frame.</summary>
+    internal static string MetresText(int metres)
+    {
+        Span<char> digits = stackalloc char[16];
+        metres.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.CurrentCulture);
+        return string.Create(n + 1, (metres, n), static (span, s) =>
+        {
+            s.metres.TryFormat(span, out _, default, System.Globalization.CultureInfo.CurrentCulture);
+            span[s.n] = 'm';
+        });
+    }
+
     public Vector3 GetDistance()
     {
         var d = Transform.Position - StartPosition;
@@ -38,7 +50,7 @@ public sealed class DistanceController : Behaviour
         if (metres != _shownMetres && m_distanceText is not null)
         {
             _shownMetres = metres;
-            m_distanceText.Text = string.Format("{0}m", metres);
+            m_distanceText.Text = MetresText(metres);
         }
         return d;
     }
