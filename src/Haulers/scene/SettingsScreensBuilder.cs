@@ -123,7 +123,7 @@ public static class SettingsScreensBuilder
         confirmPanel.GameObject.SetActive(false);
 
         var keysText = UiFactory.CreateText(face, "Keys", SettingsCanvasController.KeysText, 28f, UiPalette.Ink, UiAnchor.TopCenter,
-            new Vector2(0f, RowY(7) - 30f), new Vector2(820f, 200f));
+            new Vector2(0f, RowY(7) - 70f), new Vector2(820f, 200f));
         keysText.WordWrap = true;
 
         var resume = UiBuild.ChunkyButton(face, "Resume", UiAnchor.BottomCenter, new Vector2(0f, 60f), new Vector2(480f, 130f),
