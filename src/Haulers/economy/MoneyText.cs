@@ -65,6 +65,24 @@ public sealed class MoneyText : Behaviour
         _fading = false;
     }
 
+    /// <summary>True from <see cref="Animate"/> until the fade ends.</summary>
+    public bool IsRising => _elapsed >= 0f;
+
+    /// <summary>The width the text takes, in canvas units, from its length and size (the label's box is wider).</summary>
+    public float InkWidth => (m_text?.Text.Length ?? 0) * (m_text?.FontSize ?? 0f) * 0.62f;
+
+    /// <summary>The height of one line of the text, in canvas units.</summary>
+    public float LineHeight => (m_text?.FontSize ?? 0f) * 1.05f;
+
+    /// <summary>Moves a text in flight up by <paramref name="dy"/> canvas units, its rise with it.</summary>
+    public void Lift(float dy)
+    {
+        var rect = RectTransform;
+        rect.AnchoredPosition += new Vector2(0f, dy);
+        _startY += dy;
+        _endY += dy;
+    }
+
     protected override void Update()
     {
         if (_elapsed < 0f) return;

@@ -39,7 +39,36 @@ public sealed class TextEffectController : MonoSingleton<TextEffectController>
         if (text is null) return;
         text.Animate(amount, new Vector2(screen.X, screen.Y), _returnToPool ??= ReturnToPool,
             bonusIncome > BonusThreshold ? BonusColor : PlainColor);
+        StackClear(text);
+        _live.Add(text);
     }
+
+    // Neighbouring workers hit together and their texts would print over each other: a new text steps up
+    // above any text in flight that it would touch.
+    void StackClear(MoneyText text)
+    {
+        var rect = text.RectTransform;
+        for (int guard = 0; guard < MaxSteps; guard++)
+        {
+            var at = rect.AnchoredPosition;
+            float lift = 0f;
+            for (int i = 0; i < _live.Count; i++)
+            {
+                var other = _live[i];
+                if (other == text || !Component.IsAlive(other) || !other.IsRising) continue;
+                var o = other.RectTransform.AnchoredPosition;
+                float needX = (text.InkWidth + other.InkWidth) * 0.5f;
+                float needY = (text.LineHeight + other.LineHeight) * 0.5f;
+                if (MathF.Abs(o.X - at.X) >= needX || MathF.Abs(o.Y - at.Y) >= needY) continue;
+                lift = MathF.Max(lift, o.Y + needY - at.Y);
+            }
+            if (lift <= 0f) return;
+            text.Lift(lift);
+        }
+    }
+
+    const int MaxSteps = 8;
+    readonly List<MoneyText> _live = new();
 
     public MoneyText? GetText()
     {
@@ -65,6 +94,7 @@ public sealed class TextEffectController : MonoSingleton<TextEffectController>
 
     public void ReturnToPool(MoneyText text)
     {
+        _live.Remove(text);
         if (!Component.IsAlive(text)) return;
         text.GameObject.SetActive(false);
         _pool.Enqueue(text);

@@ -51,6 +51,27 @@ public sealed class TextEffectControllerTests : EconomyFixture
     }
 
     [Fact]
+    public void Texts_of_neighbouring_workers_hit_together_do_not_print_over_each_other()
+    {
+        var points = new[] { Vector3.Zero, new Vector3(0.05f, 0f, 0f), new Vector3(-0.05f, 0.02f, 0f), new Vector3(3f, 0f, 0f) };
+        foreach (var p in points) _effects.Display(3_970_000, p, 2f);
+        Step(0.2f);
+        var texts = Texts().Where(t => t.IsRising).ToList();
+        Assert.Equal(points.Length, texts.Count);
+        for (int i = 0; i < texts.Count; i++)
+            for (int j = i + 1; j < texts.Count; j++)
+            {
+                var a = texts[i].RectTransform.AnchoredPosition;
+                var b = texts[j].RectTransform.AnchoredPosition;
+                bool apartX = MathF.Abs(a.X - b.X) >= (texts[i].InkWidth + texts[j].InkWidth) * 0.5f - 0.01f;
+                bool apartY = MathF.Abs(a.Y - b.Y) >= (texts[i].LineHeight + texts[j].LineHeight) * 0.5f - 0.01f;
+                Assert.True(apartX || apartY, $"texts at {a} and {b} overlap");
+            }
+        // A lone text far from the others keeps its place over its worker.
+        Assert.Contains(texts, t => MathF.Abs(t.RectTransform.ScreenPosition.X - Screen.Width / 2f) > 1f);
+    }
+
+    [Fact]
     public void The_text_rises_then_fades_and_returns_to_the_pool()
     {
         _effects.Display(10, Vector3.Zero, 1f);
