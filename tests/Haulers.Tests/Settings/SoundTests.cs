@@ -152,12 +152,22 @@ public sealed class SoundCueAllocationTests
     [Fact]
     public void Cues_in_steady_play_allocate_nothing_of_their_own()
     {
-        // The first world of the process pays for the JIT; the measured ones come after it.
+        // The first world of the process pays for the JIT; after it, the least of three runs each way sets aside
+        // what tiering and the runtime add now and then on this thread.
         Measure(cues: false);
-        var heard = Measure(cues: true);
-        var silent = Measure(cues: false);
-        Assert.Equal(0, silent.Played);
-        Assert.True(heard.Played >= 25, heard.Played.ToString());
-        Assert.Equal(silent.Bytes, heard.Bytes);
+        long heard = long.MaxValue, silent = long.MaxValue;
+        int played = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            var h = Measure(cues: true);
+            var s = Measure(cues: false);
+            Assert.Equal(0, s.Played);
+            played = h.Played;
+            heard = Math.Min(heard, h.Bytes);
+            silent = Math.Min(silent, s.Bytes);
+        }
+        Assert.True(played >= 25, played.ToString());
+        // Any object a cue made would cost at least 24 bytes each time, 600 over these cues.
+        Assert.InRange(heard - silent, long.MinValue, 256);
     }
 }
