@@ -27,8 +27,9 @@ public sealed class SkillNewWorker : Skill
     public override void CastSkill(bool isRewarded)
     {
         // A second worker while the first still stands would outlive its cast; a full squad has no place
-        // for one, and a cast that brings nobody would only start the cooldown.
-        if (State == SkillState.Active || !HasFreeArea())
+        // for one, a merge flight still holds its three workers, and a cast that brings nobody would only
+        // start the cooldown.
+        if (State == SkillState.Active || UserSquad?.Container?.CanSpawnBoughtWorker() != true)
         {
             Events.SkillDisable();
             return;

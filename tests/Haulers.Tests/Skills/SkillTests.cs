@@ -1,6 +1,9 @@
+using Haulers.Economy;
 using Haulers.Levels;
 using Haulers.Platform;
 using Haulers.Skills;
+using Haulers.Tests.Economy;
+using Haulers.UI;
 using Haulers.Workers;
 
 namespace Haulers.Tests.Skills;
@@ -205,6 +208,27 @@ public sealed class SkillTests
         skill.Events.OnSkillDisable += () => refused++;
         Assert.True(s.Panel.ButtonOf(SkillType.NewWorker)!.m_claimButton!.Click());
         Assert.Equal(1, refused);
+        Assert.Equal(SkillState.Ready, skill.State);
+        Assert.DoesNotContain(s.Analytics, a => a.StartsWith("skill_casted"));
+    }
+
+    [Fact]
+    public void The_new_worker_is_refused_while_a_merge_flight_holds_the_ninth_worker()
+    {
+        using var s = new SkillWorld(prefs: p =>
+        {
+            p.SetInt("NewWorker_SkillPref", 0);
+            p.SetInt("playerMoneyPref", 1_000_000);
+            p.SetString("player_pref", "{\"Characters\":[0,0,0,1,1,2,2,3,3]}");
+            p.SetInt(IncrementalButtonSetter.FirstWorkerKey, 0);
+            p.SetInt(IncrementalButtonSetter.FirstMergeKey, 0);
+            p.SetInt("TapPref", 0);
+        });
+        s.W.Seconds(CanvasController.FadeAnimationDuration + 0.05f);
+        s.W.Press(s.W.Button(DataType.Merge));
+        Assert.True(s.W.Squad.MergeController!.IsMerging);
+        var skill = s.Skill(SkillType.NewWorker);
+        Assert.True(s.Panel.ButtonOf(SkillType.NewWorker)!.m_claimButton!.Click());
         Assert.Equal(SkillState.Ready, skill.State);
         Assert.DoesNotContain(s.Analytics, a => a.StartsWith("skill_casted"));
     }
