@@ -525,10 +525,20 @@ public sealed class LeaderboardScroller : KovaScroller<LeaderboardScroller>
         var list = m_enhanceScroller;
         if (list is null) return;
         var cells = list.ActiveCells;
+        // Scrolled away from the player's rank, the player's row waits at the board's edge: the row it would
+        // half cover there steps aside instead of peeking out from under it.
+        bool pinned = _phase == Phase.None && _state == BoardState.Ready && list.NumberOfCells > 0
+            && MathF.Abs(list.GetCellViewportOffset(_playerLastRank - 1) - _playerY) > 0.5f;
+        float rowSize = list.NumberOfCells > 0 ? list.GetCellSize(0) : 0f;
         for (int i = 0; i < cells.Count; i++)
         {
             if (cells[i] is not LeaderboardItem row) continue;
             bool hide = row.DataIndex == _topIndex || row.DataIndex == _bottomIndex;
+            if (!hide && pinned)
+            {
+                float at = list.GetCellViewportOffset(row.DataIndex);
+                hide = at < _playerY + rowSize - 0.5f && at + list.GetCellSize(row.DataIndex) > _playerY + 0.5f;
+            }
             if (row.IsHidden != hide)
             {
                 if (hide) row.HideCell();

@@ -73,6 +73,16 @@ public sealed class BoardScrollingTests
         var top = w.List.RectTransform.ScreenRect.Y;
         Assert.Equal(top + LeaderboardBuilder.RowHeight * 0.25f, BoardWorld.ScreenCentre(w.Player).Y, 1);
         AssertConsecutiveRanks(w);
+        // No row of the list shows from under the waiting player's row.
+        var pinned = w.Player.RectTransform.ScreenRect;
+        foreach (var row in w.Rows().Where(r => !r.IsHidden))
+        {
+            var r = row.RectTransform.ScreenRect;
+            // The player's row is drawn a little larger than the others and may graze its neighbours' edges.
+            float overlap = MathF.Min(r.Y + r.Height, pinned.Y + pinned.Height) - MathF.Max(r.Y, pinned.Y);
+            Assert.True(overlap < pinned.Height * 0.15f, $"rank {row.DataIndex + 1} at {r} is under the player's row at {pinned}");
+        }
+        Assert.Contains(w.Rows(), r => !r.IsHidden);
 
         // The next rank-up brings the list back to the player.
         w.Board.PlayerRankUp(499);
