@@ -16,7 +16,8 @@ public static class SettingsScreensBuilder
 {
     /// <summary>Above the offer card and the ad-priced screens: the whole game stands still under it.</summary>
     public const int SettingsSortOrder = 60;
-    public const int WelcomeSortOrder = 55;
+    /// <summary>Above the result screens: a game saved at the last rival opens on the success screen and the card at once.</summary>
+    public const int WelcomeSortOrder = 65;
     const int GearSortOrder = 11;
     public const string ResetCaption = "Reset progress";
     public const string ConfirmCaption = "YES, RESET";
@@ -73,11 +74,11 @@ public static class SettingsScreensBuilder
         var canvas = UiBuild.Canvas(scene, uiRoot, "SettingsGearCanvas", GearSortOrder);
         canvas.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
         var bar = UiFactory.CreateRect(canvas, "Bar", UiAnchor.TopCenter, new Vector2(0f, -40f), new Vector2(1020f, 120f));
-        var button = UiFactory.CreateButton(bar, "Gear", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(100f, 100f), UiPalette.InkPill);
-        button.GetComponent<Image>()!.Rounded = 50f;
+        var button = UiFactory.CreateButton(bar, "Gear", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(88f, 88f), UiPalette.InkPill);
+        button.GetComponent<Image>()!.Rounded = 44f;
         button.Transition = ButtonTransition.ColorTint;
         button.AddComponent<ButtonAnimator>();
-        UiBuild.Icon(button, "Icon", UiSprites.Gear, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(76f, 76f));
+        UiBuild.Icon(button, "Icon", UiSprites.Gear, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(66f, 66f));
         return button;
     }
 

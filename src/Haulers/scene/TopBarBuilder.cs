@@ -8,7 +8,7 @@ namespace Haulers.SceneBuild;
 internal static class TopBarBuilder
 {
     static readonly Vector2 BarSize = new(1020f, 120f);
-    static readonly Vector2 PillSize = new(440f, 100f);
+    static readonly Vector2 PillSize = new(420f, 100f);
 
     public static TopBarCanvasController Build(Scene scene, Transform root)
     {

@@ -208,4 +208,22 @@ public sealed class TopBarTests
         var rect = bar.m_moneyImage!.ScreenRect;
         Assert.True(rect.Y >= 0f && rect.Y + rect.Height <= 720f);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_settings_gear_sits_between_the_two_pills_touching_neither(int width, int height)
+    {
+        using var w = new TestWorld(p => p.SetInt("TapPref", 0));
+        w.Scene.Input.ScreenWidth = width;
+        w.Scene.Input.ScreenHeight = height;
+        w.Seconds(0.5f);
+        var gear = w.Scene.FindAll<Button>().Single(b => b.GameObject.Name == "Gear").GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var name in new[] { "MoneyPill", "IncomePill" })
+        {
+            var pill = w.Scene.FindAll<Image>().Single(i => i.GameObject.Name == name).RectTransform.ScreenRect;
+            var overlap = UiRect.Intersect(gear, pill);
+            Assert.True(overlap.Width * overlap.Height == 0f, $"the gear at {gear} covers {name} at {pill}");
+        }
+    }
 }
