@@ -33,6 +33,7 @@ internal sealed class DesktopWindow
     readonly FrameOverlayView _overlay = new();
     UiRenderer? _ui;
     SoundBank? _sound;
+    bool? _appliedFullscreen;
     bool _wasBackground;
     double _updateMs, _drawMs;
     long _allocMark;
@@ -263,9 +264,12 @@ internal sealed class DesktopWindow
     }
 
     // The setting leads: the settings card and F11 both change it, and the window follows.
+    // Only a change is applied: a window system that refuses the mode must not be asked again every frame.
     void ApplyFullscreen()
     {
         bool wanted = GameSettings.Flag(_host.Scene.Prefs, GameSettings.FullscreenKey, false);
+        if (wanted == _appliedFullscreen) return;
+        _appliedFullscreen = wanted;
         if (wanted != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -277,7 +281,7 @@ internal sealed class DesktopWindow
         bool toggle = scriptedToggle || Raylib.IsKeyPressed(KeyboardKey.F1) || Raylib.IsKeyPressed(KeyboardKey.Grave);
         bool tookPointer = _console.HandleInput(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), toggle,
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.GetMousePosition());
-        _input.Feed(_host.Scene.Input, tookPointer);
+        _input.Feed(_host.Scene.Input, tookPointer, _host.Console.IsOpen);
     }
 
     /// <summary>The overlay's figures for the frame just drawn; nothing at all while the overlay is off.</summary>

@@ -13,7 +13,8 @@ internal sealed class WindowInput
     public bool AlwaysFocused { get; set; }
 
     /// <summary>With <paramref name="blocked"/> set (the pointer is on the debug console) no press begins in the game.</summary>
-    public void Feed(SceneInput input, bool blocked = false)
+    /// <param name="keysBlocked">The debug console is open and takes the keyboard (typing a number must not buy an upgrade).</param>
+    public void Feed(SceneInput input, bool blocked = false, bool keysBlocked = false)
     {
         bool mouseBegan = false, mouseHeld = false, mouseReleased = false;
         for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
@@ -32,7 +33,7 @@ internal sealed class WindowInput
         Vector2 pos = touchDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.Feed(began, held, released, pos);
         input.FeedWheel(Raylib.GetMouseWheelMove());
-        if (!blocked) input.FeedKeys(KeysBegan());
+        if (!blocked && !keysBlocked) input.FeedKeys(KeysBegan());
         // A window that never had the focus (a virtual display without a window manager) never lost it either.
         bool focused = Raylib.IsWindowFocused();
         _everFocused |= focused;
