@@ -37,6 +37,7 @@ internal static class VehicleShowcase
         Primitives.Block(scene, root, "Yard", Primitive.Plane, new(width / 2, 0.01f, depth / 2 - RowSpacing / 2),
             new(width + ColumnSpacing + 2, 1, depth + 4), Yard);
 
+        var framed = new List<Vector3>(count * 3);
         for (int i = 0; i < count; i++)
         {
             var type = types[first + i];
@@ -52,6 +53,9 @@ internal static class VehicleShowcase
             var text = label.AddComponent<WorldText>();
             text.Text = $"{(int)type} {type}";
             text.FontSize = 18;
+            framed.Add(label.Transform.Position);
+            framed.Add(slot.Position + new Vector3(-2f, 0f, -3f));
+            framed.Add(slot.Position + new Vector3(2f, 0f, 3f));
         }
 
         var target = new Vector3(width / 2, 1f, (rows - 1) * RowSpacing / 2 - 3.5f);
@@ -64,6 +68,25 @@ internal static class VehicleShowcase
         camera.FieldOfView = 50f;
         camera.FarClip = 400f;
         camera.ClearColor = SkyBuilder.Sky;
+        // A tall window sees less of the yard's width: the camera steps back until every vehicle and its
+        // name (centred on its point, so given room either side) is inside the picture.
+        for (int step = 0; step < 40 && !AllInView(camera, framed); step++)
+        {
+            offset *= 1.06f;
+            cam.Transform.Position = target + offset;
+            cam.Transform.LookAt(target);
+        }
         SkyBuilder.BuildSun(scene);
+    }
+
+    internal static bool AllInView(Camera camera, List<Vector3> points)
+    {
+        float w = Screen.Width, h = Screen.Height;
+        foreach (var p in points)
+        {
+            var at = camera.WorldToScreen(p);
+            if (at.Z <= 0f || at.X < w * 0.1f || at.X > w * 0.9f || at.Y < h * 0.04f || at.Y > h * 0.96f) return false;
+        }
+        return true;
     }
 }
