@@ -97,6 +97,10 @@ public sealed class TapManager : MonoSingleton<TapManager>
     {
         _enable = true;
         OnCalmModeEvent.Handlers?.Invoke();
+        // Calm has just been announced: the next decision must announce rush again if the player is still
+        // tapping at a full meter, or a steady rhythm would stay calm until the taps paused for a second.
+        _lastState = TapStates.CalmMode;
+        _currentState = TapStates.CalmMode;
     }
 
     public TapStates GetState() => _lastState;

@@ -116,6 +116,20 @@ public class TapManagerTests : IDisposable
     }
 
     [Fact]
+    public void Taps_that_go_on_through_the_end_of_auto_tap_bring_rush_back_at_once()
+    {
+        int frames = 0;
+        while (_tap.GetState() != TapStates.RushMode && frames < 400) Frame(tap: frames++ % 15 == 0);
+        _tap.EnableAutoTap();
+        for (int i = 0; i < 60; i++) Frame(tap: i % 15 == 0);
+        _events.Clear();
+        _tap.DisableAutoTap();
+        for (int i = 0; i < 30; i++) Frame(tap: i % 15 == 0);
+        Assert.Equal(new[] { "calm", "rush", "state:RushMode" }, _events);
+        Assert.Equal(TapStates.RushMode, _tap.GetState());
+    }
+
+    [Fact]
     public void A_click_taken_by_the_ui_is_not_a_tap()
     {
         _scene.AddInputProcessor(() => _scene.Input.PressTakenByUi = _scene.Input.PressBegan);
