@@ -14,8 +14,8 @@ namespace Haulers.SceneBuild;
 /// </summary>
 public static class SettingsScreensBuilder
 {
-    /// <summary>Above the offer card and the ad-priced screens: the whole game stands still under it.</summary>
-    public const int SettingsSortOrder = 60;
+    /// <summary>Above every other screen, the welcome back card too: the whole game stands still under it.</summary>
+    public const int SettingsSortOrder = 70;
     /// <summary>Above the result screens: a game saved at the last rival opens on the success screen and the card at once.</summary>
     public const int WelcomeSortOrder = 65;
     const int GearSortOrder = 11;

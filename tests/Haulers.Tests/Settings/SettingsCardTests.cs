@@ -111,6 +111,17 @@ public sealed class SettingsCardTests
     }
 
     [Fact]
+    public void The_settings_card_lies_over_every_other_screen()
+    {
+        using var w = new TestWorld(p => p.SetInt("TapPref", 0));
+        w.Step();
+        var own = Card.Canvas!;
+        var others = w.Scene.FindAll<CanvasController>(true).Where(c => c != Card && c.Canvas is not null).ToList();
+        Assert.Contains(others, c => c is WelcomeBackCanvasController);
+        Assert.All(others, c => Assert.True(c.Canvas!.SortOrder < own.SortOrder, c.Name));
+    }
+
+    [Fact]
     public void Volumes_stop_at_zero_and_at_full()
     {
         using var w = new TestWorld(p => p.SetInt("TapPref", 0));
