@@ -5,6 +5,8 @@ using Haulers.Tests.Platform.Prefs;
 
 namespace Haulers.Tests.Core;
 
+// Two tests close a save folder and lock it again at once.
+[Collection(ProcessWide.Name)]
 public sealed class StoredKeysTests : IDisposable
 {
     readonly MemoryLogSink _log = new();

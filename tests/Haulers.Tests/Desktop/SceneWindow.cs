@@ -1,3 +1,4 @@
+using Haulers.Desktop.Host;
 using Haulers.Desktop.SceneDrawing;
 using Haulers.Desktop.UiDrawing;
 using Haulers.Platform;
@@ -28,6 +29,8 @@ public sealed class SceneWindow : IDisposable
 
     static (int, int, SceneRenderer) Open(int width, int height)
     {
+        // A window that cannot open still sets up drawing and takes the whole test process down with it.
+        if (DisplayProbe.WhyNoWindow() is { } why) Assert.Fail($"the test window cannot open: {why}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(width, height, "Haulers window test");

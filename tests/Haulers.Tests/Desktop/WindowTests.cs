@@ -97,4 +97,18 @@ public sealed class WindowTests
         Assert.Contains("xvfb-run -a", r.Stderr);
         Assert.False(File.Exists(dir.File("x.png")));
     }
+
+    [Fact]
+    public void A_display_that_cannot_be_reached_is_told_and_does_not_crash_the_executable()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        int free = Enumerable.Range(4000, 1000).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
+        var r = DesktopProcess.Run(["--data-dir", dir.File("data"), "--screenshot", dir.File("x.png"), "--frames", "2"],
+            new Dictionary<string, string?> { ["DISPLAY"] = $":{free}", ["WAYLAND_DISPLAY"] = null });
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains($"the X display :{free} cannot be opened", r.Stderr);
+        Assert.Contains("xvfb-run -a", r.Stderr);
+        Assert.False(File.Exists(dir.File("x.png")));
+    }
 }
