@@ -57,17 +57,20 @@ internal sealed class DesktopWindow
 
     bool Open(bool vsync)
     {
-        if (DisplayProbe.WhyNoWindow() is { } why)
+        if (DisplayProbe.WhyNoWindow(out var held) is { } why)
         {
             Log.Error($"Could not open a window: {why}.");
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        var (width, height) = Size ?? (DefaultWidth, DefaultHeight);
-        Raylib.InitWindow(width, height, Title);
+        using (held)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+            if (vsync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            var (width, height) = Size ?? (DefaultWidth, DefaultHeight);
+            Raylib.InitWindow(width, height, Title);
+        }
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         // Escape belongs to the game (closing dialogs); quitting is the window's close button or Alt+F4.

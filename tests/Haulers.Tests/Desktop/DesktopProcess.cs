@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Haulers.Desktop.Host;
 
 namespace Haulers.Tests.Desktop;
 
@@ -30,10 +31,22 @@ public static class DesktopProcess
     public static void RequireDisplay()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Assert.Fail(NeedDisplay);
+        KeepDisplay();
     }
+
+    static readonly Lazy<XConnection?> KeptDisplay = new(() =>
+        OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? XConnection.Open() : null);
+
+    /// <summary>
+    /// Holds one connection to the X server for the rest of the run. An X server started without -noreset (as
+    /// xvfb-run -a starts it) starts over each time its last client leaves, and a window that connects meanwhile
+    /// cannot open: with windows opening and closing all through the run, now and then one did not.
+    /// </summary>
+    public static void KeepDisplay() => _ = KeptDisplay.Value;
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
+        KeepDisplay();
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var info = new ProcessStartInfo(host)
         {

@@ -30,10 +30,13 @@ public sealed class SceneWindow : IDisposable
     static (int, int, SceneRenderer) Open(int width, int height)
     {
         // A window that cannot open still sets up drawing and takes the whole test process down with it.
-        if (DisplayProbe.WhyNoWindow() is { } why) Assert.Fail($"the test window cannot open: {why}");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(width, height, "Haulers window test");
+        if (DisplayProbe.WhyNoWindow(out var held) is { } why) Assert.Fail($"the test window cannot open: {why}");
+        using (held)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(0);
+            Raylib.InitWindow(width, height, "Haulers window test");
+        }
         if (!Raylib.IsWindowReady()) Assert.Fail("the test window did not open");
         return (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), new SceneRenderer());
     }
