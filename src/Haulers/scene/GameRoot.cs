@@ -74,7 +74,10 @@ public static class GameRoot
         AdsBuilder.Build(scene, managers, game);
         cameras.m_cameraSettings = CameraPresets.All();
         cameras.ViewBottom = UpgradePanelBuilder.PanelTop;
-        managers.AddComponent<WorldLabelGuard>().ViewBottom = UpgradePanelBuilder.PanelTop;
+        var labelGuard = managers.AddComponent<WorldLabelGuard>();
+        labelGuard.ViewBottom = UpgradePanelBuilder.PanelTop;
+        foreach (var panel in scene.FindAll<RectTransform>(includeInactive: true))
+            if (panel.GameObject.Name is "Board" or "Banner") labelGuard.Covers.Add(panel);
 
         var world = scene.CreateObject("Level");
         var rivalMarker = scene.CreateObject("RivalMarker", world.Transform);

@@ -17,6 +17,9 @@ public sealed class WorldLabelGuard : Behaviour
     /// <summary>Where the free view ends at the bottom, in window pixels from the top.</summary>
     public Func<float>? ViewBottom;
 
+    /// <summary>Screen panels drawn over the road (the leaderboard, the achievement banner): a label they would cover is left out while they show.</summary>
+    public readonly List<RectTransform> Covers = new();
+
     Camera? _camera;
     Shown[] _shown = new Shown[16];
 
@@ -49,7 +52,8 @@ public sealed class WorldLabelGuard : Behaviour
             if (v.Z <= near) continue;
             var clip = Vector4.Transform(new Vector4(v, 1f), projection);
             var at = new Vector2((clip.X / clip.W * 0.5f + 0.5f) * w, (1f - (clip.Y / clip.W * 0.5f + 0.5f)) * h) + label.ScreenOffset;
-            label.Clipped = IsCut(at, Extent(label, h), w, bottom);
+            var half = Extent(label, h);
+            label.Clipped = IsCut(at, half, w, bottom) || UnderCover(at, half);
             if (label.Clipped) continue;
             if (count == _shown.Length) Array.Resize(ref _shown, count * 2);
             _shown[count++] = new Shown { Label = label, At = at, Half = TextExtent(label, h), Depth = v.Z };
@@ -73,6 +77,20 @@ public sealed class WorldLabelGuard : Behaviour
     {
         float size = label.FontSize * height / ReferenceHeight;
         return new Vector2(label.Text.Length * LetterWidth * size * 0.5f, size * 0.5f);
+    }
+
+    bool UnderCover(Vector2 at, Vector2 half)
+    {
+        for (int i = 0; i < Covers.Count; i++)
+        {
+            var cover = Covers[i];
+            if (!Component.IsAlive(cover) || !cover.GameObject.ActiveInHierarchy) continue;
+            var canvas = cover.Canvas;
+            if (canvas is null || !canvas.IsVisible || canvas.GetComponent<CanvasGroup>() is { Alpha: <= 0.01f }) continue;
+            var r = cover.ScreenRect;
+            if (Overlap(at, half, r.Center, r.Size * 0.5f)) return true;
+        }
+        return false;
     }
 
     public static bool Overlap(Vector2 a, Vector2 halfA, Vector2 b, Vector2 halfB) =>

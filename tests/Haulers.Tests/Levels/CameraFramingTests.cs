@@ -100,6 +100,38 @@ public class CameraFramingTests
         Assert.False(far.Clipped);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_world_label_that_would_pass_under_the_leaderboard_is_left_out_while_the_board_shows(int width, int height)
+    {
+        using var w = new TestWorld(p => p.SetInt("TapPref", 0));
+        w.Scene.Input.ScreenWidth = width;
+        w.Scene.Input.ScreenHeight = height;
+        w.Step(2);
+        var camera = Camera.Main!.Transform;
+        var sign = w.Scene.CreateObject("sign").AddComponent<WorldText>();
+        sign.Text = "Sign";
+        sign.FontSize = 30;
+        sign.Transform.Position = camera.Position + camera.Forward * 12f;
+        var board = w.Scene.FindAll<RectTransform>().First(r => r.GameObject.Name == "Board").ScreenRect;
+        var centre = new Vector2(width / 2f, height / 2f);
+        sign.ScreenOffset = board.Center - centre;
+        w.Step();
+        Assert.True(sign.Clipped, $"the label at {board.Center} is drawn under the board at {board}");
+
+        // Just left of the board it is drawn.
+        sign.ScreenOffset = new Vector2(board.X - 60f, board.Center.Y) - centre;
+        w.Step();
+        Assert.False(sign.Clipped);
+
+        // A screen that hides the board gives the label back.
+        sign.ScreenOffset = board.Center - centre;
+        Haulers.Leaderboard.LeaderboardScroller.Instance!.Hide();
+        w.Step();
+        Assert.False(sign.Clipped);
+    }
+
     [Fact]
     public void A_label_that_the_window_edge_or_the_panel_would_cut_is_left_out()
     {
