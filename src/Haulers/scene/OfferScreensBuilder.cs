@@ -41,7 +41,10 @@ public static class OfferScreensBuilder
         canvas.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
         // The leaderboard's own frame and its growth on a wide window, so the grid stays under the board at any shape.
         var frame = UiFactory.CreateRect(canvas, "Frame", UiAnchor.TopRight, LeaderboardBuilder.BoardPosition, LeaderboardBuilder.BoardSize);
-        frame.AddComponent<ScaleOnWideWindow>();
+        var wide = frame.AddComponent<ScaleOnWideWindow>();
+        // Under the grown board a landscape window has the right-hand skill column: the grid goes beside the board instead.
+        frame.AddComponent<ShiftOnWideWindow>().m_wideOffset =
+            new Vector2(-(LeaderboardBuilder.BoardSize.X + 24f), LeaderboardBuilder.BoardSize.Y + 36f) * wide.m_wideScale;
         var buttons = new OfferSideButtonController[4];
         for (int i = 0; i < 4; i++)
         {

@@ -132,6 +132,30 @@ public class CameraFramingTests
         Assert.False(sign.Clipped);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void On_a_landscape_window_the_offer_buttons_sit_beside_the_board_clear_of_it_and_of_the_skill_column(int width, int height)
+    {
+        using var w = new TestWorld(p => p.SetInt("TapPref", 0));
+        w.Scene.Input.ScreenWidth = width;
+        w.Scene.Input.ScreenHeight = height;
+        w.Step(3);
+        UiRect Named(string name) => w.Scene.FindAll<RectTransform>(includeInactive: true).First(r => r.GameObject.Name == name).ScreenRect;
+        var board = Named("Board");
+        var column = Named("RightLayout");
+        for (int i = 0; i < 4; i++)
+        {
+            var button = Named("OfferSideButton" + i);
+            Assert.True(button.X >= 0f && button.Y >= 0f, $"button {i} at {button} leaves the window");
+            foreach (var (other, what) in new[] { (board, "board"), (column, "skill column") })
+            {
+                var o = UiRect.Intersect(button, other);
+                Assert.True(o.Width * o.Height == 0f, $"button {i} at {button} covers the {what} at {other}");
+            }
+        }
+    }
+
     [Fact]
     public void A_label_that_the_window_edge_or_the_panel_would_cut_is_left_out()
     {
