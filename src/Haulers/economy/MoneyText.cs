@@ -74,6 +74,13 @@ public sealed class MoneyText : Behaviour
     /// <summary>The height of one line of the text, in canvas units.</summary>
     public float LineHeight => (m_text?.FontSize ?? 0f) * 1.05f;
 
+    /// <summary>Ends the text's flight without calling its completion.</summary>
+    public void Stop()
+    {
+        _elapsed = -1f;
+        _onComplete = null;
+    }
+
     /// <summary>Moves a text in flight up by <paramref name="dy"/> canvas units, its rise with it.</summary>
     public void Lift(float dy)
     {

@@ -39,13 +39,19 @@ public sealed class TextEffectController : MonoSingleton<TextEffectController>
         if (text is null) return;
         text.Animate(amount, new Vector2(screen.X, screen.Y), _returnToPool ??= ReturnToPool,
             bonusIncome > BonusThreshold ? BonusColor : PlainColor);
-        StackClear(text);
+        if (!StackClear(text))
+        {
+            // Too many texts at once in one place: this one is left out rather than piled into a tower.
+            text.Stop();
+            ReturnToPool(text);
+            return;
+        }
         _live.Add(text);
     }
 
     // Neighbouring workers hit together and their texts would print over each other: a new text steps up
-    // above any text in flight that it would touch.
-    void StackClear(MoneyText text)
+    // above any text in flight that it would touch, a step or two at most.
+    bool StackClear(MoneyText text)
     {
         var rect = text.RectTransform;
         for (int guard = 0; guard < MaxSteps; guard++)
@@ -62,12 +68,14 @@ public sealed class TextEffectController : MonoSingleton<TextEffectController>
                 if (MathF.Abs(o.X - at.X) >= needX || MathF.Abs(o.Y - at.Y) >= needY) continue;
                 lift = MathF.Max(lift, o.Y + needY - at.Y);
             }
-            if (lift <= 0f) return;
+            if (lift <= 0f) return true;
+            if (guard == MaxSteps - 1) return false;
             text.Lift(lift);
         }
+        return false;
     }
 
-    const int MaxSteps = 8;
+    const int MaxSteps = 3;
     readonly List<MoneyText> _live = new();
 
     public MoneyText? GetText()

@@ -72,6 +72,19 @@ public sealed class TextEffectControllerTests : EconomyFixture
     }
 
     [Fact]
+    public void A_burst_of_hits_in_one_place_stacks_a_few_texts_and_leaves_the_rest_out()
+    {
+        for (int i = 0; i < 12; i++) _effects.Display(3_970_000, Vector3.Zero, 2f);
+        var rising = Texts().Where(t => t.IsRising).ToList();
+        Assert.InRange(rising.Count, 2, 3);
+        float lowest = rising.Min(t => t.RectTransform.AnchoredPosition.Y);
+        Assert.All(rising, t => Assert.True(t.RectTransform.AnchoredPosition.Y - lowest < 3f * t.LineHeight));
+        Step(1.2f);
+        Assert.DoesNotContain(Texts(), t => t.IsRising);
+        Assert.Equal(_effects.CreatedCount, _effects.PooledCount);
+    }
+
+    [Fact]
     public void The_text_rises_then_fades_and_returns_to_the_pool()
     {
         _effects.Display(10, Vector3.Zero, 1f);
