@@ -249,6 +249,29 @@ public class RoadTests : IDisposable
     }
 
     [Fact]
+    public void The_offer_sign_goes_from_view_just_before_the_camera_would_pass_through_it()
+    {
+        Build(offerDistance: 1);
+        _manager.OnEnemyPassed();
+        var sign = _manager.CurrentRoadToComparison!.m_offerSign!;
+        var camera = _scene.CreateObject("Camera").AddComponent<Camera>();
+        bool PanelShown() => sign.Transform.Children.All(c => c.GameObject.ActiveSelf);
+        bool PanelHidden() => sign.Transform.Children.All(c => !c.GameObject.ActiveSelf);
+        float z = sign.Transform.Position.Z;
+
+        camera.Transform.Position = new Vector3(0f, 8.2f, z - 20f);
+        _scene.Tick(Dt);
+        Assert.True(PanelShown());
+        camera.Transform.Position = new Vector3(0f, 8.2f, z - 2f);
+        _scene.Tick(Dt);
+        Assert.True(PanelHidden());
+        Assert.True(sign.GameObject.ActiveSelf);
+        camera.Transform.Position = new Vector3(0f, 8.2f, z - 30f);
+        _scene.Tick(Dt);
+        Assert.True(PanelShown());
+    }
+
+    [Fact]
     public void Signs_start_hidden_and_the_first_frame_keeps_them_hidden()
     {
         Build();
