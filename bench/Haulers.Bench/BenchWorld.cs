@@ -1,4 +1,6 @@
-using Haulers.Platform;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.SceneBuild;
 
 namespace Haulers.Bench;

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Haulers.Levels;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
 namespace Haulers.Bench;
 
 /// <summary>One tick of the full scene with autoplay, after two minutes of play (the JIT and the pools warm).</summary>

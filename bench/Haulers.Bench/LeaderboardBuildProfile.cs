@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Haulers.Leaderboard;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.SceneBuild;
 
 namespace Haulers.Bench;

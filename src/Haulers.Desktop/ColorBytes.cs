@@ -1,4 +1,4 @@
-using PColor = Haulers.Platform.Color;
+using PColor = Haulers.Platform.Foundation.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Haulers.Desktop;

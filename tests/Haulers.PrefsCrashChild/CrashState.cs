@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Services;
 namespace Haulers.PrefsCrashChild;
 
 /// <summary>State number n: the counter plus filler keys of all three types whose values all derive from n.</summary>

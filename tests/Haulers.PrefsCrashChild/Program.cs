@@ -1,4 +1,4 @@
-using Haulers.Platform;
+using Haulers.Platform.Prefs;
 using Haulers.PrefsCrashChild;
 
 // Launched by the preference crash test: continues from the state in the folder and writes

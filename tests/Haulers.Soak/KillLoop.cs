@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Haulers.Core;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
 using Haulers.PrefsCrashChild;
 
 namespace Haulers.Soak;

@@ -3,7 +3,12 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Haulers.Core;
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.SceneBuild;
 
 namespace Haulers.Soak;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Haulers.Core;
-using Haulers.Platform;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.SceneBuild;
 using Haulers.Squad;
 using Haulers.Workers;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Services;
 using Raylib_cs;
 
 namespace Haulers.Desktop.Audio;

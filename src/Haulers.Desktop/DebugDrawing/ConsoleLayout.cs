@@ -1,5 +1,6 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Debugging;
+using Haulers.Platform.Ui;
 using Raylib_cs;
 
 namespace Haulers.Desktop.DebugDrawing;

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Haulers.Desktop.Text;
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Debugging;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Ui;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

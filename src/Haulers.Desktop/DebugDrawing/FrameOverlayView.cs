@@ -1,5 +1,7 @@
 using Haulers.Desktop.Text;
-using Haulers.Platform;
+using Haulers.Platform.Debugging;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
 namespace Haulers.Desktop.Host;
 
 /// <summary>The per-user folder holding prefs, log, remote config and the device id.</summary>

@@ -5,7 +5,9 @@ using Haulers.Desktop.Cli;
 using Haulers.Desktop.DebugDrawing;
 using Haulers.Desktop.SceneDrawing;
 using Haulers.Desktop.UiDrawing;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.Settings;
 using Raylib_cs;
 

@@ -2,7 +2,13 @@ using System.Numerics;
 using System.Reflection;
 using Haulers.Desktop.Cli;
 using Haulers.Desktop.Services;
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Debugging;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.SceneBuild;
 
 namespace Haulers.Desktop.Host;

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Haulers.Desktop.Cli;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
 namespace Haulers.Desktop.Host;
 
 /// <summary>Entry point: command line, data folder, log, preference store, then the window or the headless run.</summary>

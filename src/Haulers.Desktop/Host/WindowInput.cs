@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Scenes;
 using Raylib_cs;
 
 namespace Haulers.Desktop.Host;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using Texture2D = Raylib_cs.Texture2D;
@@ -52,7 +55,7 @@ internal sealed unsafe class EffectPainter : IDisposable
     }
 
     /// <summary>Draws inside the 3D pass, with the scene's camera matrices current; leaves nothing pending in the batch.</summary>
-    public void Draw(Scene scene, Platform.Camera camera)
+    public void Draw(Scene scene, Platform.Render.Camera camera)
     {
         var eye = camera.Transform.Position;
         var right = camera.Transform.Right;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 using Raylib_cs;
 
 namespace Haulers.Desktop.SceneDrawing;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Render;
 namespace Haulers.Desktop.SceneDrawing;
 
 /// <summary>

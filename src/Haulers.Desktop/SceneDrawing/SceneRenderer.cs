@@ -1,8 +1,10 @@
 using System.Numerics;
 using Haulers.Desktop.Text;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 using Raylib_cs;
-using PColor = Haulers.Platform.Color;
+using PColor = Haulers.Platform.Foundation.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Haulers.Desktop.SceneDrawing;
@@ -93,7 +95,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(Scene scene, int width, int height)
     {
-        var camera = scene.FindFirst<Platform.Camera>();
+        var camera = scene.FindFirst<Platform.Render.Camera>();
         var horizon = camera?.ClearColor ?? DefaultSky;
         Raylib.ClearBackground(ColorBytes.ToRaylib(horizon));
         int skyBottom = camera is null ? height / 2 : camera.SolidColorClear ? 0 : HorizonRow(camera, width, height);
@@ -109,7 +111,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The screen row of the horizon straight ahead, so the sky's gradient ends where the fogged ground begins.</summary>
-    static int HorizonRow(Platform.Camera camera, int width, int height)
+    static int HorizonRow(Platform.Render.Camera camera, int width, int height)
     {
         var f = camera.Transform.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
@@ -118,7 +120,7 @@ internal sealed class SceneRenderer : IDisposable
         return p.Z <= 0 ? height / 2 : Math.Clamp((int)p.Y, 0, height);
     }
 
-    void DrawWorld(Scene scene, Platform.Camera camera, int width, int height, PColor fog)
+    void DrawWorld(Scene scene, Platform.Render.Camera camera, int width, int height, PColor fog)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / height);
@@ -171,7 +173,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Window pixels one world unit spans at a depth of one unit in front of the camera.</summary>
-    static float PixelsPerUnit(Platform.Camera camera, int height) =>
+    static float PixelsPerUnit(Platform.Render.Camera camera, int height) =>
         height * 0.5f / MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2f);
 
     /// <summary>The view frustum as slopes: a point is inside when |x| &lt;= z * SlopeX and |y| &lt;= z * SlopeY.</summary>
@@ -195,7 +197,7 @@ internal sealed class SceneRenderer : IDisposable
         return MathF.Abs(p.Y) - p.Z * f.SlopeY <= r * padY;
     }
 
-    void SetLight(DirectionalLight? light, Platform.Camera camera, PColor fog)
+    void SetLight(DirectionalLight? light, Platform.Render.Camera camera, PColor fog)
     {
         Vector3 dir = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : light.Transform.Forward;
         var c = light is null ? PColor.White : light.Color * light.Intensity;

@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Services;
 namespace Haulers.Desktop.Services;
 
 /// <summary>One event waiting for the writer: a value type, so queueing it costs the main thread nothing.</summary>

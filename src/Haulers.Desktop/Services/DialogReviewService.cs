@@ -1,5 +1,8 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.SceneBuild;
 using Haulers.UI;
 

@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Services;
 namespace Haulers.Desktop.Services;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 

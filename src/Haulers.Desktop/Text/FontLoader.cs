@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Desktop.Text;
 
 /// <summary>Finds the UI's TrueType fonts on the machine through fontconfig; none found means raylib's built-in font.</summary>

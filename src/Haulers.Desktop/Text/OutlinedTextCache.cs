@@ -1,5 +1,7 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Ui;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using Texture2D = Raylib_cs.Texture2D;

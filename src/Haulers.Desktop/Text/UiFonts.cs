@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Ui;
 namespace Haulers.Desktop.Text;
 
 /// <summary>The UI's regular and bold faces; also the text measurer the UI layer fits and wraps labels with.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Ui;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

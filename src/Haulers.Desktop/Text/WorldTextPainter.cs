@@ -1,6 +1,9 @@
 using System.Numerics;
-using Haulers.Platform;
-using PColor = Haulers.Platform.Color;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using PColor = Haulers.Platform.Foundation.Color;
 
 namespace Haulers.Desktop.Text;
 
@@ -41,7 +44,7 @@ internal sealed class WorldTextPainter : IDisposable
         _font.Dispose();
     }
 
-    public void Draw(Scene scene, Platform.Camera camera, int width, int height, float pixelsPerUnit)
+    public void Draw(Scene scene, Platform.Render.Camera camera, int width, int height, float pixelsPerUnit)
     {
         if (width <= 0 || height <= 0) return;
         var view = camera.ViewMatrix;
@@ -65,7 +68,7 @@ internal sealed class WorldTextPainter : IDisposable
         DrawSpriteLetters(scene, camera, view, width, height, pixelsPerUnit, scale);
     }
 
-    void Collect(Scene scene, Platform.Camera camera, in Matrix4x4 view, int width, int height)
+    void Collect(Scene scene, Platform.Render.Camera camera, in Matrix4x4 view, int width, int height)
     {
         _count = 0;
         var labels = scene.AllOfType<WorldText>();
@@ -89,7 +92,7 @@ internal sealed class WorldTextPainter : IDisposable
     }
 
     /// <summary>1 up close, falling to 0 where the fog hides the world.</summary>
-    static float Fade(float depth, Platform.Camera camera)
+    static float Fade(float depth, Platform.Render.Camera camera)
     {
         float start = camera.FarClip * 0.3f, end = camera.FarClip;
         float fog = Math.Clamp((depth - start) / Math.Max(end - start, 1e-3f), 0f, 1f);
@@ -103,7 +106,7 @@ internal sealed class WorldTextPainter : IDisposable
     }
 
     /// <summary>A stand-in for the picture: the sprite name's first letters across the middle of its card.</summary>
-    void DrawSpriteLetters(Scene scene, Platform.Camera camera, in Matrix4x4 view, int width, int height, float pixelsPerUnit, float scale)
+    void DrawSpriteLetters(Scene scene, Platform.Render.Camera camera, in Matrix4x4 view, int width, int height, float pixelsPerUnit, float scale)
     {
         var sprites = scene.AllOfType<SpriteRenderer>();
         Span<char> letters = stackalloc char[SpriteLetters];

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Haulers.Desktop.Text;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using Texture2D = Raylib_cs.Texture2D;
-using Image = Haulers.Platform.Image;
+using Image = Haulers.Platform.Ui.Image;
 
 namespace Haulers.Desktop.UiDrawing;
 

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Animation;
 
 /// <summary>
 /// A pose as a function of normalised time (0 at the start, 1 at the end of one pass), a length in

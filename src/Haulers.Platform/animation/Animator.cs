@@ -1,4 +1,7 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+
+namespace Haulers.Platform.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> in Update. Each frame it first takes at most one transition

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Animation;
 
 /// <summary>
 /// How a condition tests its parameter: <see cref="If"/> is "set" (a bool that is true, a trigger

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Animation;
 
 /// <summary>
 /// The definition of a state machine, filled in code and shared by every animator that plays it:

@@ -1,3 +1,3 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Animation;
 
 public enum AnimatorParameterType { Float, Int, Bool, Trigger }

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Animation;
 
 /// <summary>A state of a controller: the clip it plays, a speed factor and its outgoing transitions.</summary>
 public sealed class AnimatorState

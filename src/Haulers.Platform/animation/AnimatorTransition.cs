@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Services;
+
+namespace Haulers.Platform.Animation;
 
 /// <summary>
 /// A move to <see cref="Destination"/> when every condition holds (and, with an exit time, once the

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Animation;
 
 /// <summary>
 /// The joint angles of the low-poly worker figure, in degrees, with lengths in body units (the figure

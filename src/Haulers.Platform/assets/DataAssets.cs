@@ -1,4 +1,7 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Scenes;
+
+namespace Haulers.Platform.Assets;
 
 /// <summary>A data asset: a named object of editor-set values, shared by the components that reference it.</summary>
 public abstract class DataAsset

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Assets;
 
 /// <summary>
 /// A picture by name. The window draws each name from its own icon set, so the game only ever

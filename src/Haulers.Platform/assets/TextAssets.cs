@@ -1,7 +1,9 @@
 using System.Reflection;
 using System.Text;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Assets;
 
 /// <summary>
 /// Text assets found by name: embedded resources of registered assemblies, each named

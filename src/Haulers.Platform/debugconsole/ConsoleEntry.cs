@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Debugging;
 
 /// <summary>A named action the debug console lists, in the order it was registered.</summary>
 public sealed class ConsoleEntry

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Animation;
+
+namespace Haulers.Platform.Debugging;
 
 /// <summary>An integer the tester edits in the debug console; the game reads <see cref="Value"/> when it needs it.</summary>
 public sealed class ConsoleIntVariable

@@ -1,3 +1,5 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Debugging;
 
 public readonly record struct ConsoleLogLine(LogLevel Level, string Message);

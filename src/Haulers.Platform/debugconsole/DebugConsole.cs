@@ -1,6 +1,8 @@
 using System.Globalization;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Debugging;
 
 /// <summary>
 /// The developer console: a switch, the named actions the game registers, integer variables the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Debugging;
 
 /// <summary>
 /// The frame overlay's figures and its lines of text. The host records one sample per drawn frame;

@@ -1,6 +1,8 @@
 using System.Collections;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Foundation;
 
 /// <summary>A component with an enabled switch, the frame callbacks and timed routines.</summary>
 public abstract class Behaviour : Component

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Scenes;
+
+namespace Haulers.Platform.Foundation;
 
 /// <summary>
 /// Something attached to a game object. The lifecycle, in order:

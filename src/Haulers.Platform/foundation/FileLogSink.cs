@@ -1,7 +1,8 @@
 using System.Text;
 using Microsoft.Win32.SafeHandles;
+using Haulers.Platform.Prefs;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Foundation;
 
 /// <summary>
 /// Appends to a file, keeping it under a size cap by starting over when it grows too big. Nothing here ever throws

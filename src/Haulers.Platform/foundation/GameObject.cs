@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Scenes;
+
+namespace Haulers.Platform.Foundation;
 
 /// <summary>A named node of the scene: one transform and a list of components.</summary>
 public sealed class GameObject

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Foundation;
 
 /// <summary>
 /// A copy of a list to walk while callbacks may change the original (an OnDisable that adds a child, an OnDestroy

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Animation;
+
+namespace Haulers.Platform.Foundation;
 
 public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3 }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Foundation;
 
 /// <summary>Vector and rotation helpers. The world is left-handed with y up and z forward; angles are degrees.</summary>
 public static class MathUtil

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Foundation;
 
 /// <summary>
 /// Position, rotation and scale relative to a parent. World values are cached and recomputed

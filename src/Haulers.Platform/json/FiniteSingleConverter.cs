@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Json;
 
 /// <summary>
 /// Floats are written in their shortest round-trip form. A number too large for a float is an error

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Json;
 
 /// <summary>A text could not be read as a record, or a record could not be written.</summary>
 public sealed class JsonRecordException : Exception

@@ -3,7 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Json;
 
 /// <summary>
 /// The one JSON convention for records: public fields (and properties) by their exact names,

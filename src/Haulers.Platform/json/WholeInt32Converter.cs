@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Json;
 
 /// <summary>
 /// Reads an int from any JSON number that is whole and in range (so 3.0 and 3e2 are accepted),

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Json;
 
 /// <summary>The long counterpart of <see cref="WholeInt32Converter"/>.</summary>
 internal sealed class WholeInt64Converter : JsonConverter<long>

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Lists;
 
 /// <summary>What a list view asks of the object that owns its data.</summary>
 public interface IListViewDataSource

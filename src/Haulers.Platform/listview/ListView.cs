@@ -1,6 +1,9 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Lists;
 
 /// <summary>
 /// A virtualised list inside its own rectangle (the viewport): a data source says how many cells

@@ -1,4 +1,7 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Ui;
+
+namespace Haulers.Platform.Lists;
 
 /// <summary>
 /// One row (or column) of a list view. Cells of the same <see cref="CellIdentifier"/> are recycled:

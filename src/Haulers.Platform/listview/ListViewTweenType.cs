@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Tweening;
+
+namespace Haulers.Platform.Lists;
 
 /// <summary>How a list view animates a jump.</summary>
 public enum ListViewTweenType

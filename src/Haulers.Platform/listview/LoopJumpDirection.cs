@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Lists;
 
 /// <summary>Which way a jump on a looping list goes round.</summary>
 public enum LoopJumpDirection

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Lists;
 
 /// <summary>
 /// Lets the player move the list view on the same object: a press on the list followed by a drag

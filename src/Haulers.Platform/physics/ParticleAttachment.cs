@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Physics;
 
 /// <summary>
 /// Holds a group of rope particles on a target transform (a static attachment: the particles

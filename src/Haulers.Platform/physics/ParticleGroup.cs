@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Physics;
 
 /// <summary>
 /// A run of consecutive rope particles. A negative <see cref="Start"/> counts from the end

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Physics;
 
 /// <summary>
 /// A rope of Verlet particles in world space whose length is <see cref="RestLength"/> times

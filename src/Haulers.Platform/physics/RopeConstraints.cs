@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Physics;
 
 /// <summary>The rope's constraint passes over its particles; an inverse mass of 0 marks a held particle.</summary>
 internal static class RopeConstraints

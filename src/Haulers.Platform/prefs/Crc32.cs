@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>CRC-32 (IEEE 802.3, reflected). Catches every burst error up to 32 bits, which covers torn and flipped bytes.</summary>
 internal static class Crc32

@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Tweening;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>
 /// Preferences kept in memory and flushed to <c>prefs.json</c> in a data folder by a writer thread.

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>The few file operations the preference store uses, so tests can make them fail.</summary>
 public interface IPrefFileSystem

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>
 /// Typed key-value preferences. Get and set work on memory only; the disk is written by flushes.

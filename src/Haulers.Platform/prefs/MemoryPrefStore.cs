@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>A store that never touches the disk; <see cref="SaveCount"/> tells tests a flush was asked for.</summary>
 public sealed class MemoryPrefStore : PrefStoreBase

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>
 /// The Linux calls .NET does not give us: opening without blocking on a FIFO, telling a regular file from

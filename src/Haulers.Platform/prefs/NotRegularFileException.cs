@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>A FIFO, device, socket or folder where a file was expected.</summary>
 public sealed class NotRegularFileException : PrefIOException

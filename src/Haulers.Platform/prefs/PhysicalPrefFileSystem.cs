@@ -1,6 +1,6 @@
 using Microsoft.Win32.SafeHandles;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 public sealed class PhysicalPrefFileSystem : IPrefFileSystem
 {

@@ -3,8 +3,9 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
+using Haulers.Platform.Animation;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>
 /// <c>{"seq":N,"crc":"xxxxxxxx","values":{"key":{"t":"i","v":5},...}}</c>. The checksum covers the sequence number

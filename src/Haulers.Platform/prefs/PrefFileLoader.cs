@@ -1,4 +1,7 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Tweening;
+
+namespace Haulers.Platform.Prefs;
 
 /// <summary>
 /// Picks the newest valid state among the primary, the backup and a leftover temp file. A broken primary is

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Prefs;
 
 /// <summary>The preference files of one data folder and the commit step shared by loading and writing.</summary>
 internal sealed class PrefFolder

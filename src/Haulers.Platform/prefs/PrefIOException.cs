@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>A file-system failure with its errno, so the store can tell a full disk from a broken one.</summary>
 public class PrefIOException : IOException

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>
 /// Checks every stored key that a rule covers, once, before the game reads any of them. A value of another type

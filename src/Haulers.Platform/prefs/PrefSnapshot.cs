@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Tweening;
+
+namespace Haulers.Platform.Prefs;
 
 /// <summary>
 /// A copy of the map taken on the main thread, serialised later on the writer thread. Snapshots are handed back

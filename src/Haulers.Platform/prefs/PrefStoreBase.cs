@@ -1,4 +1,7 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Tweening;
+
+namespace Haulers.Platform.Prefs;
 
 /// <summary>
 /// The in-memory map shared by every store. Guarded by a lock so a stray call from another thread

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>Another running instance already owns the data folder's preference files.</summary>
 public sealed class PrefStoreLockedException : IOException

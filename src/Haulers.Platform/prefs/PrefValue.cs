@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>One stored value with its type. Floats are kept as their bits so NaN compares equal to itself.</summary>
 internal readonly struct PrefValue : IEquatable<PrefValue>

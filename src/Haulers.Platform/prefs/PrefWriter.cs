@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Tweening;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>
 /// The one thread that writes preference files. It holds at most one pending snapshot: a newer one

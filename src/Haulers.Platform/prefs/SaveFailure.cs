@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>Why saving does not work, in words a player can act on.</summary>
 public static class SaveFailure

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Tweening;
+
+namespace Haulers.Platform.Prefs;
 
 /// <summary>
 /// Sequence numbers compared as a circle (the difference's sign), so advancing past the top of the range

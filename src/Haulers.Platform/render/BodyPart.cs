@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Render;
 
 /// <summary>
 /// One primitive of a figure. <see cref="World"/> maps the primitive's unit shape (see <see cref="MeshRenderer"/>)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Render;
 
 /// <summary>
 /// The view the window draws. <see cref="WorldToScreen"/> uses the same matrices as the renderer,

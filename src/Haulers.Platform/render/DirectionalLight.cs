@@ -1,4 +1,7 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+
+namespace Haulers.Platform.Render;
 
 /// <summary>The sun: shines along its transform's forward, with a flat ambient term so shadows never go black.</summary>
 public sealed class DirectionalLight : Behaviour

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Render;
 
 /// <summary>A live particle in world space; <see cref="Size"/> (a diameter) and <see cref="Color"/> are this frame's.</summary>
 public struct EmittedParticle

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Render;
 
 /// <summary>
 /// Where particles start and which way they fly: <see cref="Cone"/> from a disc of the emitter's radius

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Render;
 
 /// <summary>
 /// A polyline the window draws as a round strip of <see cref="Width"/> world units in <see cref="Color"/>.

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Render;
 
 /// <summary>How a surface looks: shared by every renderer that references it, so one change recolours them all.</summary>
 public sealed class Material

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Render;
 
 /// <summary>A shape by name; the window builds the geometry for each primitive once.</summary>
 public sealed class Mesh

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Render;
 
 public enum Primitive { Box, Cylinder, Sphere, Capsule, Plane, Cone, Wedge }
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Render;
 
 /// <summary>
 /// A small CPU particle system simulated in Update in world space. <see cref="Play"/> starts a cycle of

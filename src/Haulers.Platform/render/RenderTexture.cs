@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Render;
 
 /// <summary>A texture whose pixels can be read on the CPU (row 0 at the top).</summary>
 public class Texture2D

@@ -1,4 +1,7 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Render;
 
 /// <summary>A picture standing in the world, facing the camera, one unit across at scale 1.</summary>
 public sealed class SpriteRenderer : Behaviour

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Render;
 
 /// <summary>
 /// Records where its object has been, in world space, while <see cref="Emitting"/>: a point whenever the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Render;
 
 /// <summary>
 /// A low-poly worker built from primitives: hips, a box torso, a sphere head with eyes, an optional hat,

@@ -1,6 +1,7 @@
 using System.Collections;
+using Haulers.Platform.Foundation;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Routines;
 
 /// <summary>
 /// A running routine. Handles are never reused, so stopping a finished routine is harmless.

@@ -1,6 +1,8 @@
 using System.Collections;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Routines;
 
 /// <summary>Resumes the scene's routines at the two points of the frame that routines wait for.</summary>
 public sealed class RoutineRunner

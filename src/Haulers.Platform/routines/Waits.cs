@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Routines;
 
 /// <summary>Yield this to resume after that many seconds of scaled game time.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Animation;
+
+namespace Haulers.Platform.Scenes;
 
 /// <summary>The scene's one random source. Seeded for tests and replays.</summary>
 public sealed class RandomSource

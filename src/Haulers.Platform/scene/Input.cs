@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Scenes;
 
 /// <summary>
 /// The pointer as of this frame. The host feeds raw presses; the UI marks a press it took,

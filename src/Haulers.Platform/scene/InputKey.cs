@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Scenes;
 
 /// <summary>The keyboard keys the game reads besides the pointer (the space key is a press of the pointer).</summary>
 [Flags]

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Prefs;
+
+namespace Haulers.Platform.Scenes;
 
 /// <summary>The current scene's preference store, for game code written against a global store.</summary>
 public static class PlayerPrefs

@@ -1,4 +1,10 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Tweening;
+
+namespace Haulers.Platform.Scenes;
 
 /// <summary>
 /// Owns the objects, time, routines and tweens of one game. Everything the game does happens

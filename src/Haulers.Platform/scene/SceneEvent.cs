@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Animation;
+
+namespace Haulers.Platform.Scenes;
 
 /// <summary>
 /// The subscriber list behind a static event, kept by each scene for itself: add and remove go to the

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Animation;
+
+namespace Haulers.Platform.Scenes;
 
 /// <summary>
 /// A value that each scene keeps for itself behind one static name: a manager's cached instance, a

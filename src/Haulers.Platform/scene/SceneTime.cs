@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Scenes;
 
 /// <summary>One scene's clock. Advanced only by <see cref="Scene.Tick"/>, so tests step it exactly.</summary>
 public sealed class SceneTime

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Animation;
+
+namespace Haulers.Platform.Scenes;
 
 /// <summary>The outside services of one scene (remote config, analytics, ads...) by interface, and its managers by type.</summary>
 public sealed class ServiceRegistry

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Scenes;
 
 public interface IWallClock
 {

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>One impression the mediation service reports, with what it earned.</summary>
 public sealed record AdImpression(string AdNetwork, string InstanceName, string AdUnit, double Revenue);

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Animation;
+
+namespace Haulers.Platform.Services;
 
 public enum AnalyticsValueKind : byte { Text, Integer, Number }
 

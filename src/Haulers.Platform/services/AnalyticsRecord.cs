@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Animation;
+
+namespace Haulers.Platform.Services;
 
 /// <summary>The four services an event can go to, as they are named in records and files.</summary>
 public static class AnalyticsService

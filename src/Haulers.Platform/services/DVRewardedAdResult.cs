@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>How a rewarded video ended, as the ad service reports it.</summary>
 public enum DVRewardedAdResult

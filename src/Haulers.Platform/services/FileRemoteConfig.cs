@@ -1,7 +1,10 @@
 using System.Text.Json;
 using System.Text.Unicode;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>
 /// The desktop remote configuration: a user-supplied JSON file

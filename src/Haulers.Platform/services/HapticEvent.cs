@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 public enum HapticEventKind { OneShot, Continuous, Stop }
 

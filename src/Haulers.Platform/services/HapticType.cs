@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>The one-shot haptics the game asks for.</summary>
 public enum HapticType

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>
 /// The ad library over its mediation service. Callbacks come on the main loop. The interstitial

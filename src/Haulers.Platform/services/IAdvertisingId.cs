@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>The device's advertising identifier as the analytics service reports it.</summary>
 public interface IAdvertisingId

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Services;
 
 /// <summary>The publisher's analytics and remote-configuration service: custom events, the level calls, its notifications.</summary>
 public interface IPublisherAnalytics

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>
 /// The haptics library. One-shots never fall back to a plain vibration and also rumble a game

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>
 /// The remote configuration service: typed values by key with defaults, the key list and the

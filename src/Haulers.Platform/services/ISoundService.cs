@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>The game's sounds by what happened; the host plays them, or nothing when it has no audio.</summary>
 public enum SoundCue

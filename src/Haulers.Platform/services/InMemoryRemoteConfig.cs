@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Haulers.Platform.Json;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>A remote configuration whose values tests set directly; the same conversion rules as the file.</summary>
 public sealed class InMemoryRemoteConfig : IRemoteConfigService

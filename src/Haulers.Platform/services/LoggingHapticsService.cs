@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Services;
 
 /// <summary>
 /// The desktop's haptics: a desktop cannot vibrate, so each call is counted and written to the log

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>
 /// The four analytics services in one, for tests: every call is kept in order. The dependency check

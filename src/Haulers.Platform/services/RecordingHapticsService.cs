@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>Keeps every haptics call in order, for tests to assert on.</summary>
 public sealed class RecordingHapticsService : IHapticsService

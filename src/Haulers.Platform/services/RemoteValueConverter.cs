@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>The conversion rules shared by the remote configuration implementations.</summary>
 internal static class RemoteValueConverter

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>A remote value exists but cannot be read as the type the caller asked for.</summary>
 public sealed class RemoteValueFormatException : Exception

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>
 /// An ad service a test drives by hand: it answers nothing by itself. The test completes the

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Services;
 
 /// <summary>A review flow for tests: the request and the launch answer at once with the codes set here.</summary>
 public sealed class ScriptedReviewService : IReviewService

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 /// <summary>
 /// Shapes of a tween's progress. Every named ease maps 0 to 0 and 1 to 1 exactly.

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 /// <summary>The ease functions: progress in [0, 1] to eased progress, ends pinned to 0 and 1.</summary>
 public static class Easing

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 /// <summary>A stretch of time that changes nothing: delayed calls and sequence callbacks are these.</summary>
 internal sealed class IntervalTween : Tween

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 /// <summary>Moves to an end point (eased) while hopping: each jump is a parabola of the given height in y.</summary>
 internal sealed class JumpTweener : Tween

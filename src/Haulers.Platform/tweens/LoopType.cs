@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 /// <summary>What a tween does when one loop ends and another begins.</summary>
 public enum LoopType

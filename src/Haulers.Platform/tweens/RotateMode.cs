@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 /// <summary>How a Euler-angle rotation tween reaches its end.</summary>
 public enum RotateMode

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Tweening;
 
 /// <summary>
 /// A timeline of tweens, each placed at a start time and playing until its own full duration ends.

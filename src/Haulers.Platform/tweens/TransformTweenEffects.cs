@@ -1,6 +1,8 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 /// <summary>Punches, shakes and jumps. Punches and shakes work on local values and end exactly where they began.</summary>
 public static partial class TransformTweenExtensions

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Tweening;
 
 /// <summary>
 /// Something that changes over time on the scene's tween clock. Its life: created (registered with

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 // Adding a new tween kind (a UI fade, a fill amount, a size...):
 //   1. If the value is a float, int, Vector2, Vector3, Color or Quaternion, write a one-line extension

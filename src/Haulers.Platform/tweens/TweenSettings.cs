@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Tweening;
 
 /// <summary>
 /// Fluent settings: each returns the tween it was given, typed as given, so they chain:

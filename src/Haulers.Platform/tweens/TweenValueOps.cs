@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 /// <summary>
 /// The arithmetic a value tween needs for one value type: interpolation (exact at both ends),

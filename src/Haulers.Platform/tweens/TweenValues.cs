@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 /// <summary>The value types tweens know how to interpolate.</summary>
 internal static class TweenValues

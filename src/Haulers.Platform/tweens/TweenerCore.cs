@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 /// <summary>
 /// A tween of one value through a getter and a setter. The getter is read once, when the tween

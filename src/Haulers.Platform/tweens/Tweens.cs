@@ -1,6 +1,8 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 /// <summary>The current scene's tweens, for game code written against a global tween library.</summary>
 public static class Tweens

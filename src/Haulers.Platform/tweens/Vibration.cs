@@ -1,6 +1,8 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Tweening;
 
 /// <summary>The offset shapes of punches and shakes, as functions of progress that are zero at 0 and 1.</summary>
 internal static class Vibration

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>Headless stand-in for a font: every character is 0.55 em wide and a line is 1.2 em tall.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer

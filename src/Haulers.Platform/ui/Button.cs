@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Ui;
 
 /// <summary>
 /// A clickable area: any raycast-target graphic on its object or under it catches the press.

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>
 /// The root of one screen-space overlay: everything under it is drawn over the 3D scene, canvases

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Ui;
 
 /// <summary>
 /// Fades and locks a whole branch of the UI: the alphas of nested groups multiply, interactable

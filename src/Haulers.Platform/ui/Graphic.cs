@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Ui;
 
 /// <summary>Something a canvas draws, with a colour, that may catch clicks (<see cref="RaycastTarget"/>).</summary>
 public abstract class Graphic : Behaviour

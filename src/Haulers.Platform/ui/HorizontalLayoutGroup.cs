@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>Lays its active children out left to right.</summary>
 public sealed class HorizontalLayoutGroup : LayoutGroup

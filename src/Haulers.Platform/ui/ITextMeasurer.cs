@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>
 /// Text extents for a font size, in the same units as the size. The desktop installs one backed by

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Ui;
 
 /// <summary>A coloured rectangle, optionally showing a sprite from the sprite store, optionally partly filled.</summary>
 public sealed class Image : Graphic

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>How <see cref="Image.FillAmount"/> cuts the image.</summary>
 public enum ImageFillMethod

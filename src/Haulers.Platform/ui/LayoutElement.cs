@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Ui;
 
 /// <summary>What a layout group should know about one child: its preferred size, or that it is not laid out.</summary>
 public sealed class LayoutElement : Behaviour

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>
 /// Places its active children in a row or a column inside its padding, with spacing between

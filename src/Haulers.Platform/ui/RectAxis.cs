@@ -1,3 +1,3 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 public enum RectAxis { Horizontal = 0, Vertical = 1 }

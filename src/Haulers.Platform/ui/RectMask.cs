@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Ui;
 
 /// <summary>Clips everything under its object to its rectangle's screen bounds, for drawing and for clicks.</summary>
 public sealed class RectMask : Behaviour

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>
 /// The rectangle of a UI object inside its parent's rectangle. Units are the canvas's reference

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>The measurer every text label uses, and the block measuring and wrapping built on it.</summary>
 public static class TextMeasure

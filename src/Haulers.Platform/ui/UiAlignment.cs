@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>Where content sits inside a rectangle: text in its label, children in a layout group.</summary>
 public enum UiAlignment

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 public static class UiAlignmentExtensions
 {

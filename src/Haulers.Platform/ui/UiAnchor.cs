@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>Anchor presets: a point of the parent rect, or edges the rect stretches between.</summary>
 public enum UiAnchor

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 public static class UiAnchors
 {

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Scenes;
+
+namespace Haulers.Platform.Ui;
 
 /// <summary>The visible canvases of a scene in drawing order: ascending sort order, earlier-created first among equals.</summary>
 internal static class UiCanvasOrder

@@ -1,3 +1,3 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 public enum UiDrawKind { Image, Text }

@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Ui;
 
 /// <summary>
 /// A list of click listeners that can be replaced while it runs: each invoke works on the list as

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>Screen-space questions about a rectangle of a given size and pivot under a local-to-screen matrix.</summary>
 internal static class UiGeometry

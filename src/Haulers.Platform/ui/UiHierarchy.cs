@@ -1,4 +1,6 @@
-namespace Haulers.Platform;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Platform.Ui;
 
 /// <summary>Walks up a UI branch to its canvas; for on-demand questions, not for per-frame walks.</summary>
 internal static class UiHierarchy

@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>Space kept free inside a rectangle's edges, in reference units.</summary>
 public readonly record struct UiPadding(float Left, float Right, float Top, float Bottom)

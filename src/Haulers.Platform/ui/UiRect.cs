@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>An axis-aligned rectangle: a corner (X, Y), a width and a height, in whatever space its owner says.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
 
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>
 /// Tweens of UI values: group and graphic fades, colours, fill amounts, sizes and anchored

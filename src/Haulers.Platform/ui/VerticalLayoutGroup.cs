@@ -1,4 +1,4 @@
-namespace Haulers.Platform;
+namespace Haulers.Platform.Ui;
 
 /// <summary>Lays its active children out top to bottom.</summary>
 public sealed class VerticalLayoutGroup : LayoutGroup

@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
 namespace Haulers.Achievements;
 
 /// <summary>One kind of progress as a data asset: the feeding components call <see cref="InvokeAction"/>, the achievement manager listens to <see cref="EventAction"/>.</summary>

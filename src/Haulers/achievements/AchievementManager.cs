@@ -1,6 +1,6 @@
 using Haulers.Core;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Scenes;
 using Haulers.UI;
 using Haulers.Utility;
 

@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Achievements;
 
 /// <summary>The progress of one kind towards its ascending thresholds; the progress and the next threshold's index live in the preference store.</summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
+using Haulers.Platform.Ui;
 using Haulers.UI;
 
 namespace Haulers.Achievements;

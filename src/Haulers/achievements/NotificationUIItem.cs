@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
 namespace Haulers.Achievements;
 
 /// <summary>What one banner shows.</summary>

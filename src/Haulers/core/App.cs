@@ -1,7 +1,8 @@
 using System.Collections;
 using Haulers.Monetization;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 namespace Haulers.Core;
 
 /// <summary>

@@ -1,5 +1,7 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Json;
+using Haulers.Platform.Scenes;
 namespace Haulers.Core;
 
 /// <summary>JSON records in the preference store and in the shipped text assets.</summary>

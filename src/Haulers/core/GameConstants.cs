@@ -1,5 +1,3 @@
-using Haulers.Platform;
-
 namespace Haulers.Core;
 
 public enum AdType { Banner = 0, Interstitial = 1, Rewarded = 2 }

@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Prefs;
 namespace Haulers.Core;
 
 /// <summary>

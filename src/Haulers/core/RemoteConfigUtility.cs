@@ -1,6 +1,8 @@
 using System.Globalization;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Json;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 namespace Haulers.Core;
 
 /// <summary>Typed remote values by <see cref="RemoteKey"/>, with the versioned key naming of the publisher's service.</summary>
@@ -196,5 +198,5 @@ public sealed class RemoteConfigUtility
 
     /// <summary>An error line with the origin tag in front, once: the reads' messages carry it already.</summary>
     public static void LogErr(string message) =>
-        Platform.Log.Error(message.StartsWith(Tag, StringComparison.Ordinal) ? message : Tag + " " + message);
+        Platform.Foundation.Log.Error(message.StartsWith(Tag, StringComparison.Ordinal) ? message : Tag + " " + message);
 }

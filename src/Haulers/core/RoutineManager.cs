@@ -1,5 +1,6 @@
 using System.Collections;
-using Haulers.Platform;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Scenes;
 using Haulers.Utility;
 
 namespace Haulers.Core;

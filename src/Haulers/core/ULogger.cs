@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Core;
 
 /// <summary>A logger with a prefix that a remote bool "is_ulogger_" + prefix switches on or off.</summary>
@@ -26,7 +25,7 @@ public sealed class ULogger
     {
         if (!_enabled) return;
         LogError(exception.Message, context);
-        Platform.Log.Exception(exception);
+        Platform.Foundation.Log.Exception(exception);
     }
 
     void Write(LogLevel level, string message, object? context)
@@ -34,6 +33,6 @@ public sealed class ULogger
         if (!_enabled) return;
         var line = GetPrefix() + " " + message;
         if (context is not null) line += " (" + context + ")";
-        Platform.Log.Write(level, line);
+        Platform.Foundation.Log.Write(level, line);
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Debugging;
 
 /// <summary>

@@ -2,7 +2,8 @@ using System.Globalization;
 using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.UI;
 using Haulers.Workers;
 

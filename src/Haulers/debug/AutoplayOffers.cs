@@ -1,6 +1,8 @@
 using System.Globalization;
 using Haulers.Offers;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.UI;
 
 namespace Haulers.Debugging;

@@ -1,6 +1,7 @@
 using Haulers.Core;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Scenes;
 using Haulers.Workers;
 
 namespace Haulers.Debugging;

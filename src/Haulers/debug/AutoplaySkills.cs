@@ -1,5 +1,7 @@
 using System.Globalization;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.Skills;
 using Haulers.UI;
 

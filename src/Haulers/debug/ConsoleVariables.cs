@@ -1,5 +1,6 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Debugging;
+using Haulers.Platform.Scenes;
 namespace Haulers.Debugging;
 
 /// <summary>The variables the tester edits in the console.</summary>

@@ -2,7 +2,11 @@ using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Levels;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.UI;
 using Haulers.Workers;
 

@@ -1,5 +1,8 @@
 using Haulers.Core;
-using Haulers.Platform;
+using Haulers.Platform.Debugging;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.Utility;
 
 namespace Haulers.Debugging;

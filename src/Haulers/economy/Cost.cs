@@ -1,6 +1,5 @@
 using System.Globalization;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Economy;
 
 /// <summary>One price, parsed from a text such as "currency_250" or "ad_3".</summary>

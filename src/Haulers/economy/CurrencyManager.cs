@@ -1,4 +1,6 @@
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Utility;
 
 namespace Haulers.Economy;

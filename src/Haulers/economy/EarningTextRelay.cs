@@ -1,4 +1,4 @@
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
 using Haulers.Workers;
 
 namespace Haulers.Economy;

@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Economy;
 
 /// <summary>

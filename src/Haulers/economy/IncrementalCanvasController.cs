@@ -1,4 +1,3 @@
-using Haulers.Platform;
 using Haulers.UI;
 using Haulers.Workers;
 

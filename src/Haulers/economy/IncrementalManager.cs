@@ -1,6 +1,7 @@
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Economy;
 
 /// <summary>

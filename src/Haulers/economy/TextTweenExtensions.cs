@@ -1,6 +1,7 @@
 using System.Globalization;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
+using Haulers.Platform.Ui;
 namespace Haulers.Economy;
 
 public static class TextTweenExtensions

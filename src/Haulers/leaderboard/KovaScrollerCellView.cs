@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Lists;
 namespace Haulers.Leaderboard;
 
 /// <summary>A row of a <see cref="KovaScroller{T}"/>; one row may show several items.</summary>

@@ -1,5 +1,6 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
+using Haulers.Platform.Ui;
 namespace Haulers.Leaderboard;
 
 /// <summary>One row of the leaderboard: rank, name and a distance (or money) text on a background. The same class serves the list rows, the player's row and the fake row of a rank-up.</summary>

@@ -2,7 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Haulers.Core;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Lists;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
+using Haulers.Platform.Ui;
 using Haulers.Workers;
 
 namespace Haulers.Leaderboard;

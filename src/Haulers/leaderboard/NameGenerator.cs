@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
 namespace Haulers.Leaderboard;
 
 /// <summary>The fixed pool of made-up handles the generated leaderboard opponents carry.</summary>

@@ -1,5 +1,6 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
+using Haulers.Platform.Lists;
+using Haulers.Platform.Ui;
 namespace Haulers.Leaderboard;
 
 /// <summary>The settings of one scroller: direction, row templates, jump animation, offsets and the player's hand.</summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
 using Haulers.Squad;
 using Haulers.Utility;
 using Haulers.Workers;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
 namespace Haulers.Levels;
 
 public enum CameraType

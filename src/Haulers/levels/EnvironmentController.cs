@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Levels;
 
 /// <summary>One scenery group of a road segment with its alternative sets, of which one is shown.</summary>

@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Levels;
 
 /// <summary>Maps a level number (from 1) onto a group of the level data and a position inside it.</summary>

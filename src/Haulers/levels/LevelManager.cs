@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulers.Core;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Utility;
 
 namespace Haulers.Levels;

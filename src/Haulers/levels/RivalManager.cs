@@ -1,5 +1,6 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Squad;
 using Haulers.Workers;
 using Haulers.Utility;

@@ -1,6 +1,6 @@
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Levels;
 
 /// <summary>

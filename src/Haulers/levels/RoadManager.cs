@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
 using Haulers.Squad;
 using Haulers.Utility;
 using Haulers.Workers;

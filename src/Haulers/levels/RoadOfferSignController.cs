@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
 namespace Haulers.Levels;
 
 /// <summary>The sign that announces a skill offer a few races ahead.</summary>

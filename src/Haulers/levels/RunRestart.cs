@@ -1,7 +1,6 @@
 using Haulers.Core;
 using Haulers.Economy;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
 namespace Haulers.Levels;
 
 /// <summary>What the success screen's button does: a new run that keeps the race counter, the installation's keys and the money.</summary>

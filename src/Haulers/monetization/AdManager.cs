@@ -1,7 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Haulers.Core;
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.Utility;
 
 namespace Haulers.Monetization;

@@ -1,6 +1,4 @@
 using Haulers.Core;
-using Haulers.Platform;
-
 namespace Haulers.Monetization;
 
 /// <summary>

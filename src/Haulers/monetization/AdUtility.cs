@@ -1,7 +1,10 @@
 using System.Globalization;
 using Haulers.Core;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.Utility;
 
 namespace Haulers.Monetization;

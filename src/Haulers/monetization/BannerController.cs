@@ -1,5 +1,8 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
+using Haulers.Platform.Tweening;
 namespace Haulers.Monetization;
 
 /// <summary>The backdrop behind the banner strip at the bottom of the screen; it fades in and out with the banner.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Ui;
 namespace Haulers.Monetization;
 
 /// <summary>A screen container that leaves room for the banner: while a banner shows, it ends <see cref="OffsetBottom"/> units above the bottom.</summary>

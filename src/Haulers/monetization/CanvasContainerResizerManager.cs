@@ -1,5 +1,6 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Monetization;
 
 /// <summary>Applies the banner's state to every screen container; a container that registers later takes the current state at once.</summary>

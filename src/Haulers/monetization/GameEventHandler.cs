@@ -1,4 +1,5 @@
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Scenes;
 using Haulers.Utility;
 
 namespace Haulers.Monetization;

@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 namespace Haulers.Monetization;
 
 /// <summary>

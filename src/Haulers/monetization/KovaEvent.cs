@@ -1,7 +1,9 @@
 using System.Globalization;
 using Haulers.Core;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.Skills;
 
 namespace Haulers.Monetization;

@@ -1,6 +1,7 @@
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 namespace Haulers.Monetization;
 
 /// <summary>

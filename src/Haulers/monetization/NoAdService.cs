@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Services;
 namespace Haulers.Monetization;
 
 /// <summary>Stands in when the scene has no ad service: it never initialises, so every gate says no.</summary>

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Haulers.Core;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
 using Haulers.Skills;
 using Haulers.Squad;
 using Haulers.UI;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Offers;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Ui;
 using Haulers.Skills;
 
 namespace Haulers.Offers;

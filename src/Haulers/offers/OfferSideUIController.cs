@@ -1,6 +1,7 @@
 using Haulers.Core;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.UI;
 
 namespace Haulers.Offers;

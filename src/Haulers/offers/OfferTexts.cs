@@ -1,7 +1,7 @@
 using System.Globalization;
 using Haulers.Economy;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
 using Haulers.UI;
 using Haulers.Workers;
 

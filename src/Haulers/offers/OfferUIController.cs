@@ -1,7 +1,9 @@
 using System.Globalization;
 using Haulers.Core;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.Skills;
 using Haulers.UI;
 using Haulers.Workers;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Haulers.Achievements;
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.Squad;
 using Haulers.UI;
 

@@ -3,8 +3,9 @@ using Haulers.Core;
 using Haulers.Debugging;
 using Haulers.Economy;
 using Haulers.Monetization;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.SceneBuild;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulers.Levels;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.SceneBuild;
 
 /// <summary>The camera's presets: behind the vehicle and above the squad, looking up the road.</summary>

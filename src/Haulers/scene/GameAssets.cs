@@ -1,4 +1,4 @@
-using Haulers.Platform;
+using Haulers.Platform.Assets;
 using Haulers.Utility;
 using Haulers.Workers;
 

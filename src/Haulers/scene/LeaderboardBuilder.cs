@@ -1,6 +1,9 @@
 using System.Numerics;
 using Haulers.Leaderboard;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Lists;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.UI;
 
 namespace Haulers.SceneBuild;

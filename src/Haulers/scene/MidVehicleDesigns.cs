@@ -1,4 +1,4 @@
-using Haulers.Platform;
+using Haulers.Platform.Render;
 using static Haulers.SceneBuild.VehiclePaint;
 using static Haulers.SceneBuild.VehicleDesign;
 using P = Haulers.SceneBuild.VehiclePalette;

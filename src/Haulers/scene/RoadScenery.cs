@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulers.Levels;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 namespace Haulers.SceneBuild;
 
 /// <summary>

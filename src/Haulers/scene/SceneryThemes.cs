@@ -1,6 +1,7 @@
 using System.Numerics;
-using Haulers.Platform;
-using static Haulers.Platform.Primitive;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using static Haulers.Platform.Render.Primitive;
 
 namespace Haulers.SceneBuild;
 

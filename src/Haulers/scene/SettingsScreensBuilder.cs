@@ -2,7 +2,10 @@ using System.Numerics;
 using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.Settings;
 using Haulers.UI;
 

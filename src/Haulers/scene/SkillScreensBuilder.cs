@@ -1,7 +1,9 @@
 using System.Numerics;
 using Haulers.Leaderboard;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.Skills;
 using Haulers.UI;
 

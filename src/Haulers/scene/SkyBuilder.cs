@@ -1,6 +1,7 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 namespace Haulers.SceneBuild;
 
 /// <summary>The main camera and the sun; the camera's presets move it once the squad exists.</summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Physics;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 using Haulers.Squad;
 using Haulers.UI;
 using Haulers.Workers;

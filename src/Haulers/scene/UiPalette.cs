@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.SceneBuild;
 
 /// <summary>The screens' colours and type sizes: warm, saturated, with one dark ink for outlines and text.</summary>

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.UI;
 
 namespace Haulers.SceneBuild;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
 namespace Haulers.SceneBuild;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 using Haulers.Squad;
 
 namespace Haulers.SceneBuild;

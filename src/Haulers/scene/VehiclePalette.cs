@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.SceneBuild;
 
 /// <summary>The three colours one variant of a vehicle changes; everything else is fixed paint.</summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 using Haulers.Workers;
 
 namespace Haulers.SceneBuild;

@@ -1,5 +1,6 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Debugging;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
 namespace Haulers.Settings;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using Haulers.Economy;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.Settings;
 
 /// <summary>Escape opens and closes the settings card, M mutes, 1 to 4 press the upgrade buttons left to right.</summary>

@@ -1,8 +1,9 @@
 using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Monetization;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 namespace Haulers.Settings;
 
 /// <summary>

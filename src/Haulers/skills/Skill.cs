@@ -1,4 +1,7 @@
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.Squad;
 using Haulers.Utility;
 using Haulers.Workers;

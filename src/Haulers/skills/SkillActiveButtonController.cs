@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Haulers.Core;
 using Haulers.Monetization;
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
+using Haulers.Platform.Tweening;
 namespace Haulers.Skills;
 
 /// <summary>

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Haulers.Core;
 using Haulers.Monetization;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
 namespace Haulers.Skills;
 
 /// <summary>

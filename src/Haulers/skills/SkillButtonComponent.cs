@@ -1,4 +1,6 @@
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Ui;
 using Haulers.UI;
 
 namespace Haulers.Skills;

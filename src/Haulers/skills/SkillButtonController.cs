@@ -1,4 +1,6 @@
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Tweening;
+using Haulers.Platform.Ui;
 using Haulers.Utility;
 
 namespace Haulers.Skills;

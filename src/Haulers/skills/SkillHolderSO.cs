@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
 namespace Haulers.Skills;
 
 /// <summary>Every skill of the game, one per type; the only skill instances there are.</summary>

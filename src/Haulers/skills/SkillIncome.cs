@@ -1,6 +1,5 @@
 using Haulers.Economy;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
 namespace Haulers.Skills;
 
 /// <summary>A one-off payment of the current income times the effect, then the usual cast cycle.</summary>

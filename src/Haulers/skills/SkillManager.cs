@@ -1,6 +1,7 @@
 using Haulers.Core;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.UI;
 using Haulers.Utility;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Haulers.Core;
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Services;
 using Haulers.Workers;
 
 namespace Haulers.Skills;

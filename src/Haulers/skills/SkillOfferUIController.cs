@@ -1,6 +1,6 @@
 using Haulers.Core;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
 using Haulers.UI;
 
 namespace Haulers.Skills;

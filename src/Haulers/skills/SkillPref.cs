@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Skills;
 
 /// <summary>The stored level of one skill, under its type's name + "_SkillPref"; absent means never picked (-1).</summary>

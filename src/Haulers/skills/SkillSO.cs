@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
 namespace Haulers.Skills;
 
 /// <summary>A data asset holding one skill object.</summary>

@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
 namespace Haulers.Skills;
 
 /// <summary>What the screens show of a skill in its current state.</summary>

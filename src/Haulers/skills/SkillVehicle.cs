@@ -1,6 +1,5 @@
 using System.Globalization;
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
 namespace Haulers.Skills;
 
 /// <summary>The front worker rides a vehicle of the skill's grade and the squad pulls harder, for the duration.</summary>

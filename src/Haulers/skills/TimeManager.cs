@@ -1,5 +1,7 @@
 using System.Collections;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Scenes;
 using Haulers.Utility;
 
 namespace Haulers.Skills;

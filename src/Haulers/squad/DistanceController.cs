@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 namespace Haulers.Squad;
 
 /// <summary>The player's total distance over every run of the game.</summary>

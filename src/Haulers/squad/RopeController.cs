@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Physics;
 namespace Haulers.Squad;
 
 /// <summary>Which attachment of a rope holds the worker of one standing area.</summary>

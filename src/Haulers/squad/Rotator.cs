@@ -1,6 +1,6 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Squad;
 
 /// <summary>A wheel: turns about its local axis every physics step.</summary>

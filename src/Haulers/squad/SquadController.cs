@@ -1,6 +1,7 @@
 using System.Collections;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
 using Haulers.Utility;
 using Haulers.Workers;
 

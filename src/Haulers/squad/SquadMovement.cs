@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Squad;
 
 /// <summary>

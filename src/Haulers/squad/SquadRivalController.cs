@@ -1,5 +1,7 @@
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 using Haulers.Workers;
 
 namespace Haulers.Squad;

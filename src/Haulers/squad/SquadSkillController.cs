@@ -1,4 +1,6 @@
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 using Haulers.Skills;
 using Haulers.Workers;
 

@@ -1,6 +1,5 @@
 using Haulers.Economy;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Squad;
 
 /// <summary>The player's power and income multipliers, and the squad's reaction to bought upgrades.</summary>

@@ -1,6 +1,6 @@
 using Haulers.Leaderboard;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Scenes;
 using Haulers.Workers;
 
 namespace Haulers.Squad;

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Haulers.Levels;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
+using Haulers.Platform.Ui;
 namespace Haulers.Squad;
 
 /// <summary>

@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Squad;
 
 /// <summary>One 3D model of a vehicle type, with its wheels and the block the ropes tie to.</summary>

@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Tweening;
 namespace Haulers.UI;
 
 /// <summary>An endless pulse between scale 1 and 1.1, a quarter second each way.</summary>

@@ -1,5 +1,7 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
+using Haulers.Platform.Ui;
 namespace Haulers.UI;
 
 /// <summary>A squash on press and a small overshoot on release, for the button on the same object.</summary>

@@ -1,5 +1,6 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.UI;
 
 /// <summary>Plays and stops the screen's confetti emitters together. One per scene.</summary>

@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Ui;
 namespace Haulers.UI;
 
 /// <summary>The fail screen: one button that runs the caller's action and closes the screen.</summary>

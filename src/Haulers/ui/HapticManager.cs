@@ -1,6 +1,8 @@
 using System.Collections;
 using Haulers.Core;
-using Haulers.Platform;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.Utility;
 
 namespace Haulers.UI;

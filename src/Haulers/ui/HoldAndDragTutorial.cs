@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
+using Haulers.Platform.Ui;
 namespace Haulers.UI;
 
 /// <summary>

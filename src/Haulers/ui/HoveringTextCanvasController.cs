@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Haulers.Economy;
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.UI;
 
 /// <summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
+using Haulers.Platform.Ui;
 namespace Haulers.UI;
 
 /// <summary>

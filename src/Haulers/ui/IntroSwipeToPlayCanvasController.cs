@@ -1,6 +1,6 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Tweening;
+using Haulers.Platform.Ui;
 namespace Haulers.UI;
 
 /// <summary>"Swipe to play": a finger sliding back and forth until the screen's button is pressed.</summary>

@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Ui;
 namespace Haulers.UI;
 
 internal static class ScreenButtons

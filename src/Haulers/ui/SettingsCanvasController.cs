@@ -1,6 +1,9 @@
 using System.Globalization;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Debugging;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.Settings;
 
 namespace Haulers.UI;

@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Ui;
 namespace Haulers.UI;
 
 /// <summary>A label with a drop shadow: two labels that always show the same text.</summary>

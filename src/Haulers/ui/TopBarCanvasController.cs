@@ -1,6 +1,8 @@
 using System.Numerics;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.Squad;
 
 namespace Haulers.UI;

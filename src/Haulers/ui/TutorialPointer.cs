@@ -1,6 +1,7 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Tweening;
+using Haulers.Platform.Ui;
 namespace Haulers.UI;
 
 /// <summary>Bobs its rect towards what it points at and back, for ever, so the eye finds it.</summary>

@@ -1,5 +1,5 @@
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Ui;
 using Haulers.Workers;
 
 namespace Haulers.UI;

@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Text;
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.UI;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using Haulers.Core;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
 using Haulers.Utility;
 
 namespace Haulers.UI;

@@ -1,8 +1,8 @@
 using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Monetization;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Ui;
 namespace Haulers.UI;
 
 /// <summary>

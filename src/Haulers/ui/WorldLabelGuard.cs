@@ -1,6 +1,8 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.UI;
 
 /// <summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 namespace Haulers.Utility;
 
 public sealed class BoolVar : DataAsset { public bool Value; }

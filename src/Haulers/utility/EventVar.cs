@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Assets;
 namespace Haulers.Utility;
 
 /// <summary>A shared event. It always holds its own do-nothing subscriber, so raising it is always safe.</summary>

@@ -1,5 +1,6 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.Utility;
 
 public static class Extensions

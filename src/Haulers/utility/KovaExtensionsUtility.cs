@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Render;
 namespace Haulers.Utility;
 
 public static class KovaExtensionsUtility

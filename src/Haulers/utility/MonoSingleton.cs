@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Utility;
 
 /// <summary>A scene component found on first use and kept in the current scene's registry; nothing is ever created for the caller.</summary>

@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
 namespace Haulers.Utility;
 
 /// <summary>One effect the pool hands out: the emitter it drives and the key that names it.</summary>

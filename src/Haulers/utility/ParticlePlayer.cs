@@ -1,6 +1,5 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Utility;
 
 /// <summary>Plays a pooled effect by its key, here or at a given point.</summary>

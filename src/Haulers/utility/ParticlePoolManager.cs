@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Utility;
 
 /// <summary>

@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Utility;
 
 /// <summary>One effect of the pool: how to build a copy, how many to make up front, and the copies made so far.</summary>

@@ -1,5 +1,6 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Utility;
 
 /// <summary>A plain object made on first use, one per scene.</summary>

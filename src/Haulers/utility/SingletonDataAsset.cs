@@ -1,5 +1,7 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Utility;
 
 /// <summary>A data asset shipped under "ScriptableObjects/", found on first use.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Utility;
 
 /// <summary>One-coordinate reads and writes of a transform's position and rotation.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Squad;
 using Haulers.Utility;
 

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Haulers.Core;
 using Haulers.Offers;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Workers;
 
 /// <summary>Flies three equal workers together and spawns one worker of the next level where they meet.</summary>

@@ -1,4 +1,7 @@
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 using Haulers.Squad;
 
 namespace Haulers.Workers;

@@ -1,7 +1,11 @@
 using System.Collections;
 using Haulers.Core;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
 using Haulers.Squad;
 
 namespace Haulers.Workers;

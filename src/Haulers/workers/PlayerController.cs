@@ -1,7 +1,11 @@
 using System.Numerics;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
 using Haulers.Squad;
+using Haulers.Platform.Ui;
 
 namespace Haulers.Workers;
 

@@ -1,5 +1,6 @@
 using Haulers.Core;
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
 using Haulers.Utility;
 
 namespace Haulers.Workers;

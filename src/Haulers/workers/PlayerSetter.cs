@@ -1,6 +1,5 @@
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Workers;
 
 /// <summary>

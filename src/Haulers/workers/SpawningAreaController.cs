@@ -1,5 +1,6 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Physics;
+using Haulers.Platform.Scenes;
 namespace Haulers.Workers;
 
 /// <summary>The nine places of one squad, handed out rope by rope.</summary>

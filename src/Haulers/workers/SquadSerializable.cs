@@ -1,7 +1,6 @@
 using System.Globalization;
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Workers;
 
 /// <summary>A squad as stored ("player_pref") or as level data: one level per worker, or a compact text.</summary>

@@ -1,4 +1,4 @@
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
 using Haulers.Squad;
 
 namespace Haulers.Workers;

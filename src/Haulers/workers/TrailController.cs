@@ -1,4 +1,5 @@
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
 using Haulers.Squad;
 
 namespace Haulers.Workers;

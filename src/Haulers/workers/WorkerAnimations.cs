@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
 namespace Haulers.Workers;
 
 /// <summary>

@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Workers;
 
 /// <summary>The colours, headwear and size of a worker figure; plain data, read by the figure's builder.</summary>

@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Render;
 namespace Haulers.Workers;
 
 public static class WorkerLookExtensions

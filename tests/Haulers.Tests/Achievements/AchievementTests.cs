@@ -1,5 +1,6 @@
 using Haulers.Achievements;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Services;
 using Haulers.UI;
 
 namespace Haulers.Tests.Achievements;

@@ -1,6 +1,8 @@
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 namespace Haulers.Tests.Core;
 
 public class DataManagerTests : IDisposable

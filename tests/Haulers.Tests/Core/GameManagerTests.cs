@@ -1,6 +1,7 @@
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Core;
 
 public class GameManagerTests : IDisposable

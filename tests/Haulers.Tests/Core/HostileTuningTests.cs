@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
 namespace Haulers.Tests.Core;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 namespace Haulers.Tests.Core;
 
 public class RemoteConfigUtilityTests

@@ -1,6 +1,5 @@
 using Haulers.Core;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Core;
 
 public class RoutineManagerTests

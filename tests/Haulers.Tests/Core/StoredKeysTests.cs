@@ -1,6 +1,7 @@
 using Haulers.Core;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
 using Haulers.Tests.Platform.Prefs;
 
 namespace Haulers.Tests.Core;

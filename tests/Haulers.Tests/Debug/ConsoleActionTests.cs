@@ -3,7 +3,11 @@ using Haulers.Debugging;
 using Haulers.Economy;
 using Haulers.Levels;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.UI;
 using Haulers.Utility;
 

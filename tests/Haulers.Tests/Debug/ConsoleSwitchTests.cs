@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Debugging;
+using Haulers.Platform.Foundation;
 namespace Haulers.Tests.Debug;
 
 public sealed class ConsoleSwitchTests

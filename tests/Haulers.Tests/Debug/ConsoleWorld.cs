@@ -1,7 +1,9 @@
 using Haulers.Debugging;
 using Haulers.Monetization;
-using Haulers.Platform;
-
+using Haulers.Platform.Debugging;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Services;
 namespace Haulers.Tests.Debug;
 
 /// <summary>The game scene with the desktop's console model, a device identifier and a reloader that records.</summary>

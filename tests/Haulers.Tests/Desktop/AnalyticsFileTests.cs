@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Haulers.Desktop.Services;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Services;
 using Xunit.Abstractions;
 
 namespace Haulers.Tests.Desktop;

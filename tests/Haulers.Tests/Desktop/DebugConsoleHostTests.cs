@@ -4,8 +4,12 @@ using Haulers.Desktop.Cli;
 using Haulers.Desktop.DebugDrawing;
 using Haulers.Desktop.Host;
 using Haulers.Economy;
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Debugging;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.Tests.Desktop;
 
 [Collection(ProcessWide.Name)]

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Prefs;
 namespace Haulers.Tests.Desktop;
 
 /// <summary>The executable's command line, data folder and headless run, as a player or a script would use them.</summary>

@@ -1,7 +1,7 @@
 using Haulers.Desktop.Host;
 using Haulers.Desktop.SceneDrawing;
 using Haulers.Desktop.UiDrawing;
-using Haulers.Platform;
+using Haulers.Platform.Scenes;
 using Raylib_cs;
 
 namespace Haulers.Tests.Desktop;

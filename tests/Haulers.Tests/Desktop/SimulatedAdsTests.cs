@@ -3,7 +3,10 @@ using Haulers.Core;
 using Haulers.Desktop.Services;
 using Haulers.Economy;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.Squad;
 using Haulers.Tests.Monetization;
 

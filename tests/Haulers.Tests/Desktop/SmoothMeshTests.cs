@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulers.Desktop.SceneDrawing;
-using Haulers.Platform;
-
+using Haulers.Platform.Render;
 namespace Haulers.Tests.Desktop;
 
 /// <summary>

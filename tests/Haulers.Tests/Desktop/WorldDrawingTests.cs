@@ -1,5 +1,9 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Physics;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 using Xunit.Abstractions;
 
 namespace Haulers.Tests.Desktop;

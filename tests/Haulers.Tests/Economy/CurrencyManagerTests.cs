@@ -1,6 +1,5 @@
 using Haulers.Economy;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Economy;
 
 public sealed class CurrencyManagerTests : EconomyFixture

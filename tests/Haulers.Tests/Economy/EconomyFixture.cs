@@ -1,6 +1,8 @@
 using Haulers.Economy;
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 namespace Haulers.Tests.Economy;
 
 /// <summary>A fresh scene with an in-memory remote configuration and the game's text assets.</summary>

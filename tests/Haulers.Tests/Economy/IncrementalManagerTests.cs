@@ -1,7 +1,6 @@
 using Haulers.Core;
 using Haulers.Economy;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Economy;
 
 public sealed class IncrementalManagerTests : EconomyFixture

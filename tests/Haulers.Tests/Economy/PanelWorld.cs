@@ -1,6 +1,11 @@
 using System.Numerics;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Json;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.UI;
 using Haulers.Workers;
 

@@ -1,7 +1,9 @@
 using Haulers.Economy;
 using Haulers.Monetization;
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
+using Haulers.Platform.Json;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 namespace Haulers.Tests.Economy;
 
 /// <summary>The free-for-an-ad look, reachable only once the ad layer says a rewarded video may be offered.</summary>

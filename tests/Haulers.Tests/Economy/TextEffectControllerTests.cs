@@ -1,7 +1,9 @@
 using System.Numerics;
 using Haulers.Economy;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.Tests.Economy;
 
 public sealed class TextEffectControllerTests : EconomyFixture

@@ -1,6 +1,7 @@
 using Haulers.Economy;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.Tests.Economy;
 
 public sealed class TextTweenExtensionsTests : EconomyFixture

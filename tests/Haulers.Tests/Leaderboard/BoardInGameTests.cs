@@ -1,7 +1,9 @@
 using Haulers.Achievements;
 using Haulers.Leaderboard;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Services;
 using Haulers.UI;
 using Haulers.Utility;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulers.Leaderboard;
-using Haulers.Platform;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.SceneBuild;
 
 namespace Haulers.Tests.Leaderboard;

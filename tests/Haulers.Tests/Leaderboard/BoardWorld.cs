@@ -1,6 +1,11 @@
 using System.Numerics;
 using Haulers.Leaderboard;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Lists;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.SceneBuild;
 
 namespace Haulers.Tests.Leaderboard;

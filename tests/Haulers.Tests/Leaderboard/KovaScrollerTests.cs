@@ -1,7 +1,10 @@
 using System.Numerics;
 using Haulers.Leaderboard;
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Lists;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.Tests.Leaderboard;
 
 /// <summary>The generic scroller over a small list of its own: rows of two items, 100 units tall, in a 300-unit viewport.</summary>

@@ -1,6 +1,5 @@
 using Haulers.Leaderboard;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Leaderboard;
 
 public sealed class NameGeneratorTests

@@ -1,6 +1,6 @@
 using Haulers.Leaderboard;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Ui;
 namespace Haulers.Tests.Leaderboard;
 
 public sealed class RankUpTests

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.SceneBuild;
 using Haulers.Squad;
 using Haulers.UI;

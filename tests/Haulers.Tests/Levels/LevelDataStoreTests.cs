@@ -1,6 +1,5 @@
 using Haulers.Levels;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Levels;
 
 public sealed class LevelDataStoreTests

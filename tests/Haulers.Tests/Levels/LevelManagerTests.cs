@@ -1,8 +1,10 @@
 using System.Numerics;
 using Haulers.Core;
 using Haulers.Levels;
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 namespace Haulers.Tests.Levels;
 
 public sealed class LevelManagerTests : IDisposable

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Haulers.Core;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Json;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.Squad;
 using Haulers.Utility;
 using Haulers.Workers;

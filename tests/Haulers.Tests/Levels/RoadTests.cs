@@ -1,6 +1,10 @@
 using System.Numerics;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.SceneBuild;
 using Haulers.Squad;
 using Haulers.Workers;

@@ -1,7 +1,10 @@
 using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Json;
+using Haulers.Platform.Scenes;
 using Haulers.Workers;
 
 namespace Haulers.Tests.Levels;

@@ -1,7 +1,8 @@
 using Haulers.Core;
 using Haulers.Monetization;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 namespace Haulers.Tests.Monetization;
 
 /// <summary>The interstitial gate as the once-a-second heartbeat meets it, through the real scene.</summary>

@@ -1,7 +1,11 @@
 using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.UI;
 
 namespace Haulers.Tests.Monetization;

@@ -1,6 +1,8 @@
 using Haulers.Economy;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Json;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.Tests.Economy;
 
 namespace Haulers.Tests.Monetization;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulers.Monetization;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.Tests.Monetization;
 
 /// <summary>The banner and the room the screens leave for it.</summary>

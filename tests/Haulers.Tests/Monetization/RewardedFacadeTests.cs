@@ -2,7 +2,10 @@ using System.Numerics;
 using Haulers.Core;
 using Haulers.Levels;
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.UI;
 
 namespace Haulers.Tests.Monetization;

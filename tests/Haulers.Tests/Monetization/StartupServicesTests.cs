@@ -1,7 +1,8 @@
 using Haulers.Core;
 using Haulers.Levels;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 namespace Haulers.Tests.Monetization;
 
 /// <summary>The start-up services component: services brought up, level events, milestones, one store review.</summary>

@@ -1,7 +1,8 @@
 using Haulers.Core;
 using Haulers.Monetization;
 using Haulers.Offers;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Workers;
 
 namespace Haulers.Tests.Offers;

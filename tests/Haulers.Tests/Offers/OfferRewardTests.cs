@@ -1,7 +1,10 @@
 using Haulers.Core;
 using Haulers.Monetization;
 using Haulers.Offers;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.Squad;
 using Haulers.UI;
 

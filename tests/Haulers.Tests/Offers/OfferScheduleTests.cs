@@ -1,7 +1,6 @@
 using Haulers.Monetization;
 using Haulers.Offers;
-using Haulers.Platform;
-
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Offers;
 
 public sealed class OfferScheduleTests

@@ -1,7 +1,6 @@
 using Haulers.Core;
 using Haulers.Offers;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
 namespace Haulers.Tests.Offers;
 
 public sealed class OfferStoreTests

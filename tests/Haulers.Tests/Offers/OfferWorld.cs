@@ -1,7 +1,10 @@
 using Haulers.Core;
 using Haulers.Monetization;
 using Haulers.Offers;
-using Haulers.Platform;
+using Haulers.Platform.Json;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.Skills;
 using Haulers.Squad;
 using Haulers.Tests.Monetization;

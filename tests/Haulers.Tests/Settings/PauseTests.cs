@@ -1,6 +1,8 @@
 using Haulers.Core;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Json;
+using Haulers.Platform.Scenes;
 using Haulers.Settings;
 using Haulers.Skills;
 using Haulers.Tests.Monetization;

@@ -1,6 +1,9 @@
 using Haulers.Desktop.Audio;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Json;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.Settings;
 using Haulers.Tests.Monetization;
 using Haulers.Workers;
@@ -79,7 +82,7 @@ public sealed class SoundCueTests
         return (w, sound);
     }
 
-    static Haulers.Platform.Button Income(AdWorld w) =>
+    static Haulers.Platform.Ui.Button Income(AdWorld w) =>
         w.Scene.FindAll<IncrementalButtonSetter>(true).First(b => b.Kind == DataType.Income).m_button!;
 
     [Fact]

@@ -1,5 +1,8 @@
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.Skills;
 
 namespace Haulers.Tests.Skills;
@@ -71,7 +74,7 @@ public sealed class SkillScreenTests
         s.WatchVideo(button.m_rewardedButton!.Button!, finish: false);
         Assert.False(button.m_rewardedButton.Button!.Click());
         Assert.Equal(1, s.Ads.RewardedShown);
-        s.Ads.EndRewarded(Haulers.Platform.DVRewardedAdResult.Finished);
+        s.Ads.EndRewarded(Haulers.Platform.Services.DVRewardedAdResult.Finished);
         Assert.Equal(SkillState.Active, vehicle.State);
         Assert.False(button.IsRewardedShown);
         Assert.True(button.m_activeFillImage.GameObject.ActiveSelf);
@@ -89,7 +92,7 @@ public sealed class SkillScreenTests
         s.WatchVideo(button.m_rewardedButton!.Button!, finish: false);
         s.Seconds(21);
         Assert.Equal(SkillState.Ready, s.Skill(SkillType.Vehicle).State);
-        s.Ads.EndRewarded(Haulers.Platform.DVRewardedAdResult.Finished);
+        s.Ads.EndRewarded(Haulers.Platform.Services.DVRewardedAdResult.Finished);
         Assert.Equal(SkillState.Ready, s.Skill(SkillType.Vehicle).State);
         Assert.Equal(1f, s.Bonus.BonusPower, 4);
     }
@@ -142,7 +145,7 @@ public sealed class SkillScreenTests
         // While the video plays, a card tap takes no third level-up.
         s.Offer.m_components[0].m_claimButton!.Click();
         Assert.Equal(-1, s.Skill(SkillType.Income).GetLevel());
-        s.Ads.EndRewarded(Haulers.Platform.DVRewardedAdResult.Finished);
+        s.Ads.EndRewarded(Haulers.Platform.Services.DVRewardedAdResult.Finished);
         Assert.Equal(1, s.Skill(SkillType.Income).GetLevel());
         Assert.Equal(2, s.Analytics.Count(a => a.StartsWith("skill_casted:Income")));
         Assert.Equal(2, s.Analytics.Count(a => a.StartsWith("skill_level_up:Income")));

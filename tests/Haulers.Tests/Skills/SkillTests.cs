@@ -1,6 +1,9 @@
 using Haulers.Economy;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.Skills;
 using Haulers.Tests.Economy;
 using Haulers.UI;

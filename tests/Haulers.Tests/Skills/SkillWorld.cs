@@ -1,5 +1,8 @@
 using Haulers.Monetization;
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.Skills;
 using Haulers.Squad;
 using Haulers.Tests.Monetization;

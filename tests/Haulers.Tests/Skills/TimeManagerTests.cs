@@ -1,4 +1,6 @@
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
 using Haulers.Skills;
 
 namespace Haulers.Tests.Skills;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
 using Haulers.Squad;
 
 namespace Haulers.Tests.Squad;

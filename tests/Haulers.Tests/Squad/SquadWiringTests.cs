@@ -1,6 +1,8 @@
 using Haulers.Economy;
 using Haulers.Levels;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.Squad;
 using Haulers.Tests.Economy;
 using Haulers.Utility;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Scenes;
 using Haulers.Squad;
 
 namespace Haulers.Tests.Squad;

@@ -1,5 +1,7 @@
 using Haulers.Core;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.UI;
 
 namespace Haulers.Tests.Ui;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.UI;
 
 namespace Haulers.Tests.Ui;

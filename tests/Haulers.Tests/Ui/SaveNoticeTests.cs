@@ -1,4 +1,7 @@
-using Haulers.Platform;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.Tests.Platform.Prefs;
 using Haulers.UI;
 

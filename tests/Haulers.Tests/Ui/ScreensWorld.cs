@@ -1,7 +1,9 @@
 using System.Numerics;
 using Haulers.Core;
 using Haulers.Economy;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
 using Haulers.SceneBuild;
 using Haulers.Squad;
 using Haulers.UI;

@@ -1,4 +1,6 @@
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.UI;
 
 namespace Haulers.Tests.Ui;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Physics;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 using Haulers.Utility;
 
 namespace Haulers.Tests.Utility;

@@ -1,4 +1,7 @@
-using Haulers.Platform;
+using Haulers.Platform.Animation;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Utility;
 
 namespace Haulers.Tests.Utility;

@@ -1,4 +1,5 @@
-using Haulers.Platform;
+using Haulers.Platform.Assets;
+using Haulers.Platform.Scenes;
 using Haulers.Workers;
 
 namespace Haulers.Tests.Workers;

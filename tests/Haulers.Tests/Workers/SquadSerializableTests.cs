@@ -1,5 +1,6 @@
 using Haulers.Core;
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Workers;
 
 namespace Haulers.Tests.Workers;

@@ -1,4 +1,5 @@
-using Haulers.Platform;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Workers;
 
 namespace Haulers.Tests.Workers;

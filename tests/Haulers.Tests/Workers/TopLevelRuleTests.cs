@@ -1,5 +1,5 @@
 using Haulers.Core;
-using Haulers.Platform;
+using Haulers.Platform.Json;
 using Haulers.Workers;
 
 namespace Haulers.Tests.Workers;

@@ -1,6 +1,6 @@
 using System.Text;
-using Haulers.Platform;
-
+using Haulers.Platform.Assets;
+using Haulers.Platform.Foundation;
 namespace Haulers.Tests.Platform.Assets;
 
 [Collection(ProcessWide.Name)]

@@ -1,5 +1,6 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Debugging;
+using Haulers.Platform.Foundation;
 namespace Haulers.Tests.Platform.DebugConsoleModel;
 
 [Collection(ProcessWide.Name)]

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Platform.Engine;
 
 public class FrameOrderTests

@@ -1,6 +1,7 @@
 using System.Collections;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Routines;
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Platform.Engine;
 
 public class RoutineTests

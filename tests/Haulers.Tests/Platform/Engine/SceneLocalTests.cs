@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Platform.Engine;
 
 /// <summary>Static names whose values and subscribers belong to the current scene.</summary>

@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Json;
 namespace Haulers.Tests.Platform.Json;
 
 public enum Shade { Red = 0, Green = 1, Blue = 7 }

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Physics;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Platform.Physics;
 
 public sealed class RopeTests

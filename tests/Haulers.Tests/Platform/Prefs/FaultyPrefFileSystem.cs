@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
-using Haulers.Platform;
-
+using Haulers.Platform.Prefs;
 namespace Haulers.Tests.Platform.Prefs;
 
 public enum PrefFault { None, Write, Replace, FileSync, FolderSync }

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Haulers.Platform;
+using Haulers.Platform.Prefs;
 using Haulers.PrefsCrashChild;
 using Xunit.Abstractions;
 

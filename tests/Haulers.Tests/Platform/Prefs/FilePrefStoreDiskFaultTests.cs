@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Platform.Prefs;
 
 /// <summary>A disk that fails to sync, files that are there but cannot be read, FIFOs, a lock that cannot be held.</summary>

@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
 namespace Haulers.Tests.Platform.Prefs;
 
 [Collection(ProcessWide.Name)]

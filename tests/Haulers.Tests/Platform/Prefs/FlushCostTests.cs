@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Haulers.Platform;
+using Haulers.Platform.Prefs;
 using Xunit.Abstractions;
 
 namespace Haulers.Tests.Platform.Prefs;

@@ -1,6 +1,5 @@
 using System.Globalization;
-using Haulers.Platform;
-
+using Haulers.Platform.Prefs;
 namespace Haulers.Tests.Platform.Prefs;
 
 /// <summary>Small distinct states for the damage tests, and a text form that compares a whole store at once.</summary>

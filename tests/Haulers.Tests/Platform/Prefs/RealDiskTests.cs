@@ -1,5 +1,5 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
 namespace Haulers.Tests.Platform.Prefs;
 
 /// <summary>The store and the log file on a real disk that fills up or turns read-only under them.</summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Physics;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Platform.Render;
 
 [Collection(ProcessWide.Name)]

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Animation;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Platform.Render;
 
 public sealed class WorkerBodyTests

@@ -1,6 +1,7 @@
 using System.Text;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Json;
+using Haulers.Platform.Services;
 namespace Haulers.Tests.Platform.Services;
 
 public sealed class FileRemoteConfigTests : IDisposable

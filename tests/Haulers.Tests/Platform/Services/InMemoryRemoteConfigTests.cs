@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Services;
 namespace Haulers.Tests.Platform.Services;
 
 public class InMemoryRemoteConfigTests

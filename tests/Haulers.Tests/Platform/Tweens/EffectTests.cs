@@ -1,6 +1,8 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Services;
+using Haulers.Platform.Tweening;
 namespace Haulers.Tests.Platform.Tweening;
 
 public class EffectTests

@@ -1,5 +1,4 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Tweening;
 namespace Haulers.Tests.Platform.Tweening;
 
 public class LoopTests

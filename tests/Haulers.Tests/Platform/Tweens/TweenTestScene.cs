@@ -1,5 +1,6 @@
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
 // Not "...Tweens": a namespace of that name would hide the Tweens facade from every test under Haulers.Tests.Platform.
 namespace Haulers.Tests.Platform.Tweening;
 

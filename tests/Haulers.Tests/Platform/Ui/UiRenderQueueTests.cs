@@ -1,6 +1,7 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.Tests.Platform.Ui;
 
 [Collection(ProcessWide.Name)]

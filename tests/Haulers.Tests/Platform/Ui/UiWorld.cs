@@ -1,6 +1,7 @@
 using System.Numerics;
-using Haulers.Platform;
-
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
+using Haulers.Platform.Ui;
 namespace Haulers.Tests.Platform.Ui;
 
 /// <summary>A scene with a window of a given size, stepped one frame at a time the way the host steps it.</summary>
