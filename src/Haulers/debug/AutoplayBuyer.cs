@@ -25,6 +25,11 @@ public sealed class AutoplayBuyer : Behaviour
     double _lastPassAt;
     double _longestGap;
     bool _runComplete;
+    SuccessCanvasController? _success;
+    double _successSeenAt = double.NaN;
+
+    /// <summary>Game seconds the bot looks at the end-of-road screen before it plays again, as a player would.</summary>
+    public const double SuccessReadSeconds = 3;
 
     /// <summary>Game seconds between two free upgrades the bot takes for an ad, so ads do not set the pace of a run.</summary>
     public const double RewardedEvery = 60;
@@ -37,6 +42,7 @@ public sealed class AutoplayBuyer : Behaviour
     {
         double now = Scene.Time.TimeSinceStart;
         TrackPasses(now);
+        if (PlayAgainWhenDone(now)) return;
         var choice = Choose();
         if (choice is null && now - _lastRewardedAt >= RewardedEvery && ChooseRewarded() is { m_button: { } free } && free.Click())
         {
@@ -91,12 +97,30 @@ public sealed class AutoplayBuyer : Behaviour
         return _panel;
     }
 
+    bool PlayAgainWhenDone(double now)
+    {
+        if (_success is not { IsDestroyed: false }) _success = UiManager.Exists ? UiManager.Get<SuccessCanvasController>() : null;
+        if (_success is null || !_success.IsShown) { _successSeenAt = double.NaN; return false; }
+        if (double.IsNaN(_successSeenAt)) _successSeenAt = now;
+        if (now - _successSeenAt < SuccessReadSeconds || _success.ActionButton is not { } button || !button.Click()) return true;
+        _successSeenAt = double.NaN;
+        Report(now, "play again: a new run starts");
+        return true;
+    }
+
     void TrackPasses(double now)
     {
         if (_game is not { IsDestroyed: false }) _game = Scene.FindFirst<GameManager>();
         if (_game is null) return;
         int level = _game.GetLevelIndex();
         if (_lastLevel < 0) { _lastLevel = level; _lastPassAt = now; return; }
+        if (level < _lastLevel)
+        {
+            // A new run: its first race is not a wait between passes of the old one.
+            _lastLevel = level;
+            _lastPassAt = now;
+            _runComplete = false;
+        }
         if (level != _lastLevel)
         {
             double gap = now - _lastPassAt;
