@@ -8,6 +8,7 @@ using Haulers.Desktop.UiDrawing;
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Scenes;
 using Haulers.Platform.Services;
+using Haulers.Platform.Ui;
 using Haulers.Settings;
 using Raylib_cs;
 
@@ -78,9 +79,16 @@ internal sealed class DesktopWindow
         // Escape belongs to the game (closing dialogs); quitting is the window's close button or Alt+F4.
         Raylib.SetExitKey(KeyboardKey.Null);
         _sound = SoundBank.Open();
-        // Kept across a reload of the scene: the host copies the services into the new one.
-        _host.Scene.Services.Set<ISoundService>(_sound);
         return true;
+    }
+
+    /// <summary>Waits for the game, built meanwhile, and hands it the sound and the fonts' measures, before its first tick.</summary>
+    void JoinGame(UiRenderer ui)
+    {
+        _host.WaitBuilt();
+        // Kept across a reload of the scene: the host copies the services into the new one.
+        if (_sound is not null) _host.Scene.Services.Set<ISoundService>(_sound);
+        TextMeasure.Measurer = ui.Fonts;
     }
 
     /// <summary>Plays until the window is closed. Returns the process exit code.</summary>
@@ -93,6 +101,7 @@ internal sealed class DesktopWindow
         renderer.DrawOverlays += ui.Draw;
         try
         {
+            JoinGame(ui);
             Loop(renderer);
         }
         finally
@@ -157,6 +166,7 @@ internal sealed class DesktopWindow
         renderer.DrawOverlays += ui.Draw;
         try
         {
+            JoinGame(ui);
             return Capture(renderer, path, frames, output);
         }
         finally
@@ -237,6 +247,7 @@ internal sealed class DesktopWindow
         renderer.DrawOverlays += ui.Draw;
         try
         {
+            JoinGame(ui);
             var stats = new TickStats();
             var drawn = new double[frames];
             double firstFrameMs = 0;

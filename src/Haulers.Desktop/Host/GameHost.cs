@@ -36,25 +36,58 @@ internal sealed class GameHost : IDisposable, ISceneReloader
     public IReadOnlyList<Vector3> Markers { get; }
 
     public GameHost(DesktopOptions options, string dataDir, IPrefStore prefs, string deviceId)
+        : this(options, dataDir, prefs, deviceId, background: false)
+    {
+    }
+
+    /// <summary>
+    /// A host whose game is built on a thread of its own while the caller goes on (a window opens, fonts load, shaders
+    /// compile); the scene is current in the caller's context and there too. Call <see cref="WaitBuilt"/> before using the scene.
+    /// </summary>
+    public static GameHost BuildingInBackground(DesktopOptions options, string dataDir, IPrefStore prefs, string deviceId) =>
+        new(options, dataDir, prefs, deviceId, background: true);
+
+    GameHost(DesktopOptions options, string dataDir, IPrefStore prefs, string deviceId, bool background)
     {
         _prefs = prefs;
         DeviceId = deviceId;
         _seed = options.Seed;
+        _options = options;
+        _dataDir = dataDir;
         _gameOptions = new GameOptions { Autoplay = options.Autoplay };
         Scene = new Scene(options.Seed, prefs: prefs);
         SetUpConsole(options);
+        Markers = options.Markers;
+        if (background) _building = Task.Factory.StartNew(Build, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        else Build();
+    }
 
+    readonly DesktopOptions _options;
+    readonly string _dataDir;
+    Task? _building;
+
+    // The services and the game's objects. It touches nothing but the scene, the data folder and the log, which is what
+    // lets it run beside the window's start-up.
+    void Build()
+    {
         TextAssets.Register(typeof(GameRoot).Assembly, "Haulers.Resources.");
-        string remotePath = options.RemoteConfig ?? Path.Combine(dataDir, DataFolder.RemoteConfigName);
+        string remotePath = _options.RemoteConfig ?? Path.Combine(_dataDir, DataFolder.RemoteConfigName);
         var remote = new FileRemoteConfig(remotePath, AppVersion);
         Scene.Services.Set<IRemoteConfigService>(remote);
         Scene.Services.Set<IHapticsService>(new LoggingHapticsService());
-        RegisterAdsAndAnalytics(options, dataDir, remote);
+        RegisterAdsAndAnalytics(_options, _dataDir, remote);
 
-        if (options.Showcase == "vehicles") VehicleShowcase.Build(Scene);
+        if (_options.Showcase == "vehicles") VehicleShowcase.Build(Scene);
         else GameRoot.Build(Scene, _gameOptions);
-        foreach (var p in options.Markers) AddMarker(p);
-        Markers = options.Markers;
+        foreach (var p in Markers) AddMarker(p);
+    }
+
+    /// <summary>Waits for a build started by <see cref="BuildingInBackground"/>; its failure is thrown here.</summary>
+    public void WaitBuilt()
+    {
+        var building = _building;
+        _building = null;
+        building?.GetAwaiter().GetResult();
     }
 
     JsonlAnalyticsWriter? _analyticsWriter;
@@ -183,6 +216,9 @@ internal sealed class GameHost : IDisposable, ISceneReloader
     {
         if (_shutDown) return;
         _shutDown = true;
+        // A window that failed to open leaves the build running: it must end before the stores it writes to close.
+        try { WaitBuilt(); }
+        catch (Exception e) { Log.Exception(e, "building the game failed"); }
         Log.RemoveSink(Console);
         _prefs.Shutdown(ShutdownTimeout);
         _analyticsWriter?.Shutdown(ShutdownTimeout);

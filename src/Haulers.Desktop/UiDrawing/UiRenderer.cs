@@ -15,8 +15,8 @@ namespace Haulers.Desktop.UiDrawing;
 /// <summary>
 /// Draws every visible canvas over the 3D scene, in the UI layer's painting order: rounded panels
 /// with smooth edges, painted icons, text in the machine's TrueType font, fills (horizontal,
-/// vertical, radial) and clipping. It installs its fonts as the UI's text measurer, so labels fit
-/// and wrap by the font they are drawn with. It reads the scene only.
+/// vertical, radial) and clipping. Its <see cref="Fonts"/> are to be the UI's text measurer (the window installs
+/// them once the game is built), so labels fit and wrap by the font they are drawn with. It reads the scene only.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -39,7 +39,6 @@ internal sealed class UiRenderer : IDisposable
     public UiRenderer()
     {
         _fonts = new UiFonts();
-        TextMeasure.Measurer = _fonts;
         _outlined = new OutlinedTextCache(_fonts, _baker);
         _text = new UiTextPainter(_fonts, _outlined);
         _icons = new IconPainter(_fonts, _baker);
