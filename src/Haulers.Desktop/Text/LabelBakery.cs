@@ -26,7 +26,11 @@ internal sealed class LabelBakery : IDisposable
     {
         public Texture2D Target;
         public bool Loaded;
-        public string? Text;
+        /// <summary>The text painted, copied: a label may write its characters in place.</summary>
+        public char[]? Chars;
+        public int Length;
+        public bool Described;
+        public readonly ReadOnlySpan<char> Text => Chars.AsSpan(0, Length);
         public float Size, Outline;
         public RColor Fill, Ink;
         public float Width, Height, Pad;
@@ -69,14 +73,14 @@ internal sealed class LabelBakery : IDisposable
         }
         ref var b = ref _slots[slot];
         b.LastUsed = _frame;
-        if (b.Text is null || !string.Equals(b.Text, label.Text, StringComparison.Ordinal) || b.Size != size || b.Outline != outline
+        if (!b.Described || !label.Chars.SequenceEqual(b.Text) || b.Size != size || b.Outline != outline
             || !Same(b.Fill, fill) || !Same(b.Ink, ink))
         {
             // A distance label late in the game changes every frame: painting it would read the pixels back each time,
             // which stalls the software renderer's pipeline; drawing its glyphs costs less while it keeps changing.
-            if (b.Text is not null && _frame - b.LastChanged <= ChangeGap) b.DirectUntil = _frame + DirectHold;
+            if (b.Described && _frame - b.LastChanged <= ChangeGap) b.DirectUntil = _frame + DirectHold;
             b.LastChanged = _frame;
-            Describe(ref b, label.Text, size, outline, fill, ink);
+            Describe(ref b, label.Chars, size, outline, fill, ink);
         }
         b.Direct = _frame < b.DirectUntil;
         if (!b.Direct && !b.Painted) Paint(ref b);
@@ -86,7 +90,7 @@ internal sealed class LabelBakery : IDisposable
     /// <summary>Draws a label that is not painted (<see cref="Baked.Direct"/>) glyph by glyph, where its texture would have put it.</summary>
     public void DrawDirect(in Baked b, Vector2 centre, float alpha)
     {
-        if (b.Text is null) return;
+        if (!b.Described) return;
         float w = b.Width + 2f * b.Pad, h = b.Height + 2f * b.Pad;
         float x = MathF.Round(centre.X - w * 0.5f) + b.Pad, y = MathF.Round(centre.Y - h * 0.5f) + b.Pad;
         if (b.Outline > 0f && b.Ink.A > 0)
@@ -111,9 +115,12 @@ internal sealed class LabelBakery : IDisposable
 
     static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
-    void Describe(ref Baked b, string text, float size, float outline, RColor fill, RColor ink)
+    void Describe(ref Baked b, ReadOnlySpan<char> text, float size, float outline, RColor fill, RColor ink)
     {
-        b.Text = text;
+        if (b.Chars is null || b.Chars.Length < text.Length) b.Chars = new char[Math.Max(16, text.Length * 2)];
+        text.CopyTo(b.Chars);
+        b.Length = text.Length;
+        b.Described = true;
         b.Size = size;
         b.Outline = outline;
         b.Fill = fill;
@@ -126,7 +133,7 @@ internal sealed class LabelBakery : IDisposable
 
     void Paint(ref Baked b)
     {
-        string text = b.Text!;
+        var text = b.Text;
         float size = b.Size, outline = b.Outline;
         RColor fill = b.Fill, ink = b.Ink;
         b.Painted = true;
@@ -190,7 +197,8 @@ internal sealed class LabelBakery : IDisposable
         {
             if (!_slotOf.Remove(label, out int slot)) continue;
             if (_slots[slot].Loaded) Raylib.UnloadTexture(_slots[slot].Target);
-            _slots[slot] = default;
+            // The text buffer stays with the slot for the next label that takes it.
+            _slots[slot] = new Baked { Chars = _slots[slot].Chars };
             _free.Push(slot);
         }
     }

@@ -27,7 +27,8 @@ public sealed class IncrementalButtonSetter : Behaviour
     public const string FirstMergeKey = "is_first_merge";
     public const string MaxText = "MAX";
     public const string MergeCharacterText = "Merge Character";
-    public const string FreeTextFormat = "+{0} Free";
+    public const string FreeTextFormat = FreePrefix + "{0}" + FreeSuffix;
+    const string FreePrefix = "+", FreeSuffix = " Free";
     public const string BuyType = "Incremental";
     const string InitialCost = "currency_0";
 
@@ -323,7 +324,7 @@ public sealed class IncrementalButtonSetter : Behaviour
         if (value && m_dataType != DataType.Merge && m_rewardedText is not null)
         {
             int count = IncrementalManager.Instance?.GetRewardedIncreaseCount(m_dataType) ?? 1;
-            m_rewardedText.Text = string.Format(CultureInfo.InvariantCulture, FreeTextFormat, count);
+            m_rewardedText.Text = NumberTexts.Whole(count, FreePrefix, FreeSuffix);
         }
         m_rewardedText?.GameObject.SetActive(value);
         m_rewardedView?.SetActive(value);

@@ -124,7 +124,7 @@ public sealed class MoneyText : Behaviour
         if (amount != _shownAmount || _shownText.Length == 0)
         {
             _shownAmount = amount;
-            _shownText = "$" + NumberConverter.ConvertToKMB_Format(amount);
+            _shownText = NumberTexts.Short(amount, prefix: "$");
         }
         return _shownText;
     }

@@ -30,7 +30,7 @@ public static class LeaderboardTexts
     {
         if (value == 0) return ZeroMetres;
         int slot = value + CachedMetresBelowZero;
-        if ((uint)slot >= (uint)Metres.Length) return NumberConverter.ConvertToKMB_Format(value) + "m";
+        if ((uint)slot >= (uint)Metres.Length) return NumberTexts.Short(value, suffix: "m");
         // The short format follows the culture's decimal separator; a culture change starts the cache again.
         if (!ReferenceEquals(_metresCulture, CultureInfo.CurrentCulture))
         {

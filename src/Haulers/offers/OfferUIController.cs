@@ -286,7 +286,7 @@ public sealed class OfferUIController : OfferCanvasController
         task.onUpdate = seconds =>
         {
             button(side)?.UpdateFillImageNormalized(duration > 0f ? seconds / duration : 0f);
-            Log.Debug(string.Format(CultureInfo.InvariantCulture, remainingLog, seconds));
+            if (Log.MinimumLevel <= LogLevel.Debug) Log.Debug(string.Format(CultureInfo.InvariantCulture, remainingLog, seconds));
         };
         task.onTrigger = end;
         manager.TrackBoost(end);

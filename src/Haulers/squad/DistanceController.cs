@@ -25,16 +25,18 @@ public sealed class DistanceController : Behaviour
 
     public void SaveCurrentPosition() => StartPosition = Transform.Position;
 
-    /// <summary>"85m": made in one string, with no boxed number, as the label changes every metre, late in the game every frame.</summary>
+    /// <summary>"85m" into <paramref name="destination"/>; the number of characters written.</summary>
+    internal static int FormatMetres(int metres, Span<char> destination)
+    {
+        metres.TryFormat(destination, out int n, default, System.Globalization.CultureInfo.CurrentCulture);
+        destination[n] = 'm';
+        return n + 1;
+    }
+
     internal static string MetresText(int metres)
     {
-        Span<char> digits = stackalloc char[16];
-        metres.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.CurrentCulture);
-        return string.Create(n + 1, (metres, n), static (span, s) =>
-        {
-            s.metres.TryFormat(span, out _, default, System.Globalization.CultureInfo.CurrentCulture);
-            span[s.n] = 'm';
-        });
+        Span<char> text = stackalloc char[16];
+        return new string(text[..FormatMetres(metres, text)]);
     }
 
     public Vector3 GetDistance()
@@ -47,11 +49,12 @@ public sealed class DistanceController : Behaviour
         PlayerPrefs.SetFloat(DistanceKey, total);
         DistanceEventEvent.Handlers?.Invoke(total);
         int metres = (int)total;
-        // The label is rebuilt only when the whole number changes, so this twice-a-frame call allocates nothing.
+        // The label changes every metre, late in the game every frame: its characters are written in place, no string made.
         if (metres != _shownMetres && m_distanceText is not null)
         {
             _shownMetres = metres;
-            m_distanceText.Text = MetresText(metres);
+            Span<char> text = stackalloc char[16];
+            m_distanceText.SetChars(text[..FormatMetres(metres, text)]);
         }
         return d;
     }

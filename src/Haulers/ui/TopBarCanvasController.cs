@@ -79,11 +79,8 @@ public sealed class TopBarCanvasController : CanvasController
         if (!always && rate == _shownRate) return;
         _shownRate = rate;
         // Money is counted in whole units: below a thousand the short format would keep the fraction ("162.5").
-        SetPerMoney(OrZero(NumberConverter.ConvertToKMB_Format(Math.Round(rate, MidpointRounding.AwayFromZero))));
+        SetLabels(m_levelHolder, NumberTexts.Short(Math.Round(rate, MidpointRounding.AwayFromZero), suffix: PerSecondSuffix, zero: "0"));
     }
-
-    // The short format writes nothing for zero; the bar says "0" instead of an empty pill.
-    static string OrZero(string formatted) => string.IsNullOrEmpty(formatted) ? "0" : formatted;
 
     /// <summary>Shows an already formatted income; the labels add " / SEC".</summary>
     public void SetPerMoney(string formattedIncome) => SetLabels(m_levelHolder, formattedIncome + PerSecondSuffix);
@@ -91,7 +88,7 @@ public sealed class TopBarCanvasController : CanvasController
     public void SetMoney()
     {
         if (!CurrencyManager.Exists) return;
-        SetMoney(OrZero(NumberConverter.ConvertToKMB_Format(CurrencyManager.Instance!.GetMoney())));
+        SetMoney(NumberTexts.Short(CurrencyManager.Instance!.GetMoney(), zero: "0"));
     }
 
     /// <summary>Shows an already formatted balance.</summary>

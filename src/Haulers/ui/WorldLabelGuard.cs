@@ -49,7 +49,7 @@ public sealed class WorldLabelGuard : Behaviour
         {
             var label = (WorldText)labels[i];
             label.Clipped = false;
-            if (!canSee || string.IsNullOrEmpty(label.Text) || !label.IsActiveAndEnabled) continue;
+            if (!canSee || label.Chars.IsEmpty || !label.IsActiveAndEnabled) continue;
             var v = Vector3.Transform(label.WorldPosition, view);
             if (v.Z <= near) continue;
             var clip = Vector4.Transform(new Vector4(v, 1f), projection);
@@ -78,7 +78,7 @@ public sealed class WorldLabelGuard : Behaviour
     static Vector2 TextExtent(WorldText label, int height)
     {
         float size = label.FontSize * height / ReferenceHeight;
-        return new Vector2(label.Text.Length * LetterWidth * size * 0.5f, size * 0.5f);
+        return new Vector2(label.Chars.Length * LetterWidth * size * 0.5f, size * 0.5f);
     }
 
     bool UnderCover(Vector2 at, Vector2 half)
@@ -102,7 +102,7 @@ public sealed class WorldLabelGuard : Behaviour
     public static Vector2 Extent(WorldText label, int height)
     {
         float size = label.FontSize * height / ReferenceHeight + 2f * label.OutlineWidth;
-        return new Vector2(label.Text.Length * LetterWidth * size * 0.5f, size * 0.5f);
+        return new Vector2(label.Chars.Length * LetterWidth * size * 0.5f, size * 0.5f);
     }
 
     public static bool IsCut(Vector2 at, Vector2 half, int width, float bottom) =>

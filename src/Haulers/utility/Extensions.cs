@@ -20,6 +20,6 @@ public static class Extensions
     {
         int lastTwo = Math.Abs(n % 100), last = Math.Abs(n % 10);
         string suffix = lastTwo is >= 11 and <= 13 ? "th" : last switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
-        return n.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+        return Haulers.Economy.NumberTexts.Whole(n, suffix: suffix);
     }
 }

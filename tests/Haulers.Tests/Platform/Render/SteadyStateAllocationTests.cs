@@ -65,4 +65,29 @@ public sealed class SteadyStateAllocationTests
         Assert.Equal(0, after - before);
         Assert.True(hits > 0 && trail.PointCount > 0 && dust.AliveCount > 0);
     }
+
+    [Fact]
+    public void A_distance_label_that_changes_every_frame_allocates_nothing()
+    {
+        var scene = new Scene(seed: 1);
+        var squad = scene.CreateObject("squad");
+        var label = squad.AddComponent<WorldText>();
+        var distance = squad.AddComponent<Haulers.Squad.DistanceController>();
+        distance.m_distanceText = label;
+
+        void Frame(int i)
+        {
+            squad.Transform.Position = new Vector3(0, 0, i * 1.5f);
+            distance.GetDistance();
+            scene.Tick(1f / 60f);
+        }
+
+        for (int i = 0; i < 120; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 120; i < 720; i++) Frame(i);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+        Assert.Equal("1078m", label.Text);
+    }
 }

@@ -67,4 +67,25 @@ public sealed class WorldTextTests
         _label.SetText("{0}m", 121);
         Assert.Equal("121m", _label.Text);
     }
+
+    [Fact]
+    public void Characters_written_in_place_show_and_read_back_as_text()
+    {
+        _label.SetChars("85m");
+        Assert.Equal("85m", _label.Chars.ToString());
+        Assert.Equal("85m", _label.Text);
+        _label.SetChars("1234567890123456789m");
+        Assert.Equal("1234567890123456789m", _label.Text);
+        _label.SetChars("");
+        Assert.True(_label.Chars.IsEmpty);
+        Assert.False(_label.TryGetScreenPosition(_camera, 540, 960, out _));
+
+        _label.SetChars("7m");
+        _label.Text = "sign";
+        Assert.Equal("sign", _label.Chars.ToString());
+        _label.SetText("{0}m", 9);
+        _label.SetChars("10m");
+        _label.SetText("{0}m", 9);
+        Assert.Equal("9m", _label.Text);
+    }
 }
