@@ -1,6 +1,3 @@
-using Haulers.Platform.Animation;
-using Haulers.Platform.Scenes;
-
 namespace Haulers.Platform.Foundation;
 
 public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);

@@ -1,5 +1,3 @@
-using Haulers.Platform.Scenes;
-
 namespace Haulers.Platform.Foundation;
 
 /// <summary>
@@ -15,7 +13,6 @@ public abstract class Component
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => GameObject.Transform;
-    public Scene Scene => GameObject.Scene;
     public string Name => _gameObject?.Name ?? GetType().Name;
 
     /// <summary>True once the scene has removed this component (or its object).</summary>
@@ -24,9 +21,6 @@ public abstract class Component
     /// <summary>True from the moment Destroy was asked for.</summary>
     public bool IsDestroying { get; internal set; }
 
-    internal bool Awoken;
-    internal bool Started;
-    internal bool EnableCalled;
     internal long CreationIndex;
 
     internal void Attach(GameObject owner) => _gameObject = owner;

@@ -1,5 +1,3 @@
-using Haulers.Platform.Scenes;
-
 namespace Haulers.Platform.Foundation;
 
 /// <summary>A named node of the scene: one transform and a list of components.</summary>
@@ -13,19 +11,19 @@ public sealed class GameObject
     public string Tag { get; set; } = "";
     public int Layer { get; set; }
     public Transform Transform { get; }
-    public Scene Scene { get; }
+    internal IObjectHost Host { get; }
     public bool IsDestroyed { get; internal set; }
     public bool IsDestroying { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
 
-    internal GameObject(Scene scene, string name, Transform? parent)
+    internal GameObject(IObjectHost host, string name, Transform? parent)
     {
-        Scene = scene;
+        Host = host;
         Name = name;
         Transform = new Transform(this);
         if (parent is not null) Transform.SetParent(parent, false);
         _activeInHierarchy = _activeSelf && (parent?.GameObject.ActiveInHierarchy ?? true);
-        scene.Register(this);
+        host.Register(this);
     }
 
     public bool ActiveSelf => _activeSelf;
@@ -49,14 +47,8 @@ public sealed class GameObject
         var components = ListSnapshot<Component>.Take(_components);
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b) continue;
-            if (now)
-            {
-                if (b.IsDestroying) continue;
-                Scene.RunAwake(b);
-                if (b.Enabled) Scene.RunEnable(b);
-            }
-            else if (b.EnableCalled) Scene.RunDisable(b);
+            if (now) Host.ComponentActivated(components[i]);
+            else Host.ComponentDeactivated(components[i]);
         }
         ListSnapshot<Component>.Return(components);
         var children = ListSnapshot<Transform>.Take(Transform.Children);
@@ -76,12 +68,7 @@ public sealed class GameObject
         if (IsDestroying) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}.");
         c.Attach(this);
         _components.Add(c);
-        Scene.Register(c);
-        if (c is Behaviour b && ActiveInHierarchy)
-        {
-            Scene.RunAwake(b);
-            if (b.Enabled && !b.IsDestroying) Scene.RunEnable(b);
-        }
+        Host.ComponentAdded(c);
         return c;
     }
 

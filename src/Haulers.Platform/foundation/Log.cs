@@ -1,5 +1,3 @@
-using Haulers.Platform.Animation;
-
 namespace Haulers.Platform.Foundation;
 
 public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3 }

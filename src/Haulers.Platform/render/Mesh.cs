@@ -1,4 +1,4 @@
-using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Render;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulers.Platform.Animation;
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Render;
 

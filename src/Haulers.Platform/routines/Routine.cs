@@ -1,5 +1,6 @@
 using System.Collections;
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Routines;
 

@@ -1,5 +1,3 @@
-using Haulers.Platform.Animation;
-
 namespace Haulers.Platform.Scenes;
 
 /// <summary>The scene's one random source. Seeded for tests and replays.</summary>

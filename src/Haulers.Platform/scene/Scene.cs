@@ -1,4 +1,3 @@
-using Haulers.Platform.Animation;
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Prefs;
 using Haulers.Platform.Routines;
@@ -10,7 +9,7 @@ namespace Haulers.Platform.Scenes;
 /// Owns the objects, time, routines and tweens of one game. Everything the game does happens
 /// inside <see cref="Tick"/>, in the order written there; tests and the window both call it.
 /// </summary>
-public sealed partial class Scene
+public sealed partial class Scene : IObjectHost
 {
     // Flows with the caller's async context, so tests that run side by side each have their own scene.
     static readonly AsyncLocal<Scene?> CurrentScene = new();
@@ -293,9 +292,19 @@ public sealed partial class Scene
         _locals[slot] = value;
     }
 
-    internal void Register(GameObject obj) => _objects.Add(obj);
+    void IObjectHost.Register(GameObject obj) => _objects.Add(obj);
 
-    internal void Register(Component c)
+    void IObjectHost.ComponentAdded(Component c)
+    {
+        Register(c);
+        if (c is Behaviour b && c.GameObject.ActiveInHierarchy)
+        {
+            RunAwake(b);
+            if (b.Enabled && !b.IsDestroying) RunEnable(b);
+        }
+    }
+
+    void Register(Component c)
     {
         c.CreationIndex = _nextCreationIndex++;
         for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)

@@ -6,6 +6,18 @@ public sealed partial class Scene
 {
     enum Phase { Awake, Enable, Start, FixedUpdate, Update, LateUpdate, Disable, Destroy }
 
+    void IObjectHost.ComponentActivated(Component c)
+    {
+        if (c is not Behaviour b || b.IsDestroying) return;
+        RunAwake(b);
+        if (b.Enabled) RunEnable(b);
+    }
+
+    void IObjectHost.ComponentDeactivated(Component c)
+    {
+        if (c is Behaviour b && b.EnableCalled) RunDisable(b);
+    }
+
     internal void RunAwake(Behaviour b)
     {
         if (b.Awoken) return;

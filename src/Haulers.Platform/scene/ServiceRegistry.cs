@@ -1,5 +1,3 @@
-using Haulers.Platform.Animation;
-
 namespace Haulers.Platform.Scenes;
 
 /// <summary>The outside services of one scene (remote config, analytics, ads...) by interface, and its managers by type.</summary>

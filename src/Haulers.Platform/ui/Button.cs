@@ -1,4 +1,5 @@
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Ui;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Ui;
 

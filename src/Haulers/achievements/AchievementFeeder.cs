@@ -8,7 +8,7 @@ namespace Haulers.Achievements;
 /// total distance whenever it is measured, each new vehicle (with its picture) and each passed
 /// rival. Lives on the squad, so a new run's squad registers the kinds again.
 /// </summary>
-public sealed class AchievementFeeder : Platform.Foundation.Behaviour
+public sealed class AchievementFeeder : Platform.Scenes.Behaviour
 {
     public AchievementEventSO? m_newWorker;
     public AchievementEventSO? m_distance;

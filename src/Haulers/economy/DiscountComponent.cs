@@ -1,4 +1,4 @@
-using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Platform.Ui;
 namespace Haulers.Economy;
 

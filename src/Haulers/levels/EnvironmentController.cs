@@ -1,4 +1,5 @@
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Levels;
 
 /// <summary>One scenery group of a road segment with its alternative sets, of which one is shown.</summary>

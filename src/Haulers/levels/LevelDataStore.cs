@@ -1,4 +1,4 @@
-using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Levels;
 
 /// <summary>Maps a level number (from 1) onto a group of the level data and a position inside it.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 namespace Haulers.Levels;
 
 /// <summary>A road sign with a headline, a second line and a picture.</summary>

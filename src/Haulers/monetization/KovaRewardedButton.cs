@@ -1,5 +1,5 @@
 using Haulers.Core;
-using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Platform.Services;
 using Haulers.Platform.Ui;
 namespace Haulers.Monetization;

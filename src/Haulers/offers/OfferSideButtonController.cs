@@ -1,5 +1,6 @@
 using Haulers.Monetization;
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Platform.Ui;
 using Haulers.Skills;
 

@@ -2,7 +2,6 @@ using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Leaderboard;
 using Haulers.Offers;
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Scenes;
 using Haulers.Platform.Services;
 using Haulers.Skills;

@@ -4,6 +4,7 @@ using Haulers.Core;
 using Haulers.Monetization;
 using Haulers.Platform.Assets;
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Platform.Services;
 using Haulers.Platform.Ui;
 using Haulers.Platform.Tweening;

@@ -1,5 +1,6 @@
 using Haulers.Platform.Assets;
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Platform.Ui;
 using Haulers.UI;
 

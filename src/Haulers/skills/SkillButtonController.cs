@@ -1,4 +1,5 @@
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Platform.Tweening;
 using Haulers.Platform.Ui;
 using Haulers.Utility;

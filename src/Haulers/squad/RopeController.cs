@@ -1,5 +1,6 @@
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Physics;
+using Haulers.Platform.Scenes;
 namespace Haulers.Squad;
 
 /// <summary>Which attachment of a rope holds the worker of one standing area.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using Haulers.Levels;
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 using Haulers.Utility;
 using Haulers.Workers;
 

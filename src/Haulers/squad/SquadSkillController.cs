@@ -1,4 +1,3 @@
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Render;
 using Haulers.Platform.Scenes;
 using Haulers.Skills;

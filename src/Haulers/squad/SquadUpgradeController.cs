@@ -1,5 +1,5 @@
 using Haulers.Economy;
-using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Squad;
 
 /// <summary>The player's power and income multipliers, and the squad's reaction to bought upgrades.</summary>

@@ -1,4 +1,5 @@
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Squad;
 
 /// <summary>One 3D model of a vehicle type, with its wheels and the block the ropes tie to.</summary>

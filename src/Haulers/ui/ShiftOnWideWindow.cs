@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 using Haulers.Platform.Ui;
 namespace Haulers.UI;
 

@@ -1,5 +1,6 @@
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 namespace Haulers.Utility;
 
 /// <summary>One effect the pool hands out: the emitter it drives and the key that names it.</summary>

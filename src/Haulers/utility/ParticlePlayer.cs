@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Utility;
 
 /// <summary>Plays a pooled effect by its key, here or at a given point.</summary>

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Haulers.Core;
 using Haulers.Offers;
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Scenes;
 namespace Haulers.Workers;
 

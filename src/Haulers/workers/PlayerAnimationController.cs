@@ -1,5 +1,4 @@
 using Haulers.Platform.Animation;
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Render;
 using Haulers.Platform.Scenes;
 using Haulers.Squad;

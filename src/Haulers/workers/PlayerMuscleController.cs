@@ -1,5 +1,5 @@
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 namespace Haulers.Workers;
 
 /// <summary>Thickens a worker's arms and torso with its level.</summary>

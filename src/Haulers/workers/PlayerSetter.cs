@@ -1,5 +1,6 @@
 using Haulers.Core;
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Scenes;
 namespace Haulers.Workers;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Physics;
 using Haulers.Platform.Scenes;
 namespace Haulers.Workers;

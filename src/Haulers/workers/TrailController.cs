@@ -1,5 +1,5 @@
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Render;
+using Haulers.Platform.Scenes;
 using Haulers.Squad;
 
 namespace Haulers.Workers;

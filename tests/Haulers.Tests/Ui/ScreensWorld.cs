@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulers.Core;
 using Haulers.Economy;
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Scenes;
 using Haulers.Platform.Services;
 using Haulers.SceneBuild;

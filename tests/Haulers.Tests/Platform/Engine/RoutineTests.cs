@@ -1,5 +1,4 @@
 using System.Collections;
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Routines;
 using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Platform.Engine;

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Haulers.Platform.Foundation;
+namespace Haulers.Platform.Scenes;
 
 /// <summary>Which frame callbacks a behaviour type overrides, found once per type.</summary>
 internal readonly record struct FrameHooks(bool Fixed, bool Update, bool Late)

@@ -1,13 +1,19 @@
 using System.Collections;
+using Haulers.Platform.Foundation;
 using Haulers.Platform.Routines;
-using Haulers.Platform.Scenes;
 
-namespace Haulers.Platform.Foundation;
+namespace Haulers.Platform.Scenes;
 
-/// <summary>A component with an enabled switch, the frame callbacks and timed routines.</summary>
+/// <summary>A component with an enabled switch, the frame callbacks and timed routines, all driven by its scene.</summary>
 public abstract class Behaviour : Component
 {
     bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnableCalled;
+
+    public Scene Scene => GameObject.Scene;
 
     public bool Enabled
     {

@@ -1,8 +1,8 @@
 using System.Text;
 using Microsoft.Win32.SafeHandles;
-using Haulers.Platform.Prefs;
+using Haulers.Platform.Foundation;
 
-namespace Haulers.Platform.Foundation;
+namespace Haulers.Platform.Prefs;
 
 /// <summary>
 /// Appends to a file, keeping it under a size cap by starting over when it grows too big. Nothing here ever throws
