@@ -1,6 +1,5 @@
 using System.Collections;
 using Haulers.Platform.Foundation;
-using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Routines;
 
@@ -19,10 +18,10 @@ public sealed class Routine
     internal double Carry;
     internal int StartedOnFrame;
 
-    public Behaviour? Owner { get; }
+    public Component? Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
-    internal Routine(IEnumerator body, Behaviour? owner)
+    internal Routine(IEnumerator body, Component? owner)
     {
         _stack.Push(body);
         Owner = owner;

@@ -1,28 +1,28 @@
 using System.Collections;
 using Haulers.Platform.Foundation;
-using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Routines;
 
 /// <summary>Resumes the scene's routines at the two points of the frame that routines wait for.</summary>
 public sealed class RoutineRunner
 {
-    readonly Scene _scene;
+    readonly Func<int> _frame;
     readonly List<Routine> _routines = new();
 
-    internal RoutineRunner(Scene scene) => _scene = scene;
+    // The owner's frame count, read when a routine starts and each time they resume.
+    internal RoutineRunner(Func<int> frame) => _frame = frame;
 
     public int Count => _routines.Count;
 
-    public Routine Start(IEnumerator body, Behaviour? owner)
+    public Routine Start(IEnumerator body, Component? owner)
     {
-        var r = new Routine(body, owner) { StartedOnFrame = _scene.Time.FrameCount };
+        var r = new Routine(body, owner) { StartedOnFrame = _frame() };
         r.Step(this);
         if (r.IsRunning) _routines.Add(r);
         return r;
     }
 
-    public void StopAll(Behaviour owner)
+    public void StopAll(Component owner)
     {
         foreach (var r in _routines)
             if (r.Owner == owner) r.Stop();
@@ -32,7 +32,7 @@ public sealed class RoutineRunner
 
     internal void ResumeFrame(float dt, float unscaledDt)
     {
-        int n = _routines.Count;
+        int n = _routines.Count, frame = _frame();
         for (int i = 0; i < n; i++)
         {
             var r = _routines[i];
@@ -40,7 +40,7 @@ public sealed class RoutineRunner
             // Switching an object off stops its routines, as it does on the phone engine.
             if (OwnerGone(r)) { r.Stop(); continue; }
             // A routine that started or last waited this very frame counts from the next one.
-            if (r.StartedOnFrame == _scene.Time.FrameCount) continue;
+            if (r.StartedOnFrame == frame) continue;
             switch (r.Kind)
             {
                 case Routine.WaitKind.NextFrame:

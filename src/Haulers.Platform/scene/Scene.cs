@@ -62,7 +62,7 @@ public sealed partial class Scene : IObjectHost
         Random = new RandomSource(seed);
         Clock = clock ?? new SystemWallClock();
         Prefs = prefs ?? new MemoryPrefStore();
-        Routines = new RoutineRunner(this);
+        Routines = new RoutineRunner(() => Time.FrameCount);
         Tweens = new TweenManager(Time);
         if (makeCurrent)
         {

@@ -1,5 +1,6 @@
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Prefs;
+using Haulers.Platform.Routines;
 
 namespace Haulers.Tests.Platform.Engine;
 
@@ -10,6 +11,7 @@ public class LayeringTests
     // A lower layer never names a type of a higher one, so it builds, reads and tests on its own.
     [Theory]
     [InlineData(typeof(GameObject), new string[0])]
+    [InlineData(typeof(RoutineRunner), new[] { "Foundation" })]
     [InlineData(typeof(PrefWriter), new[] { "Foundation" })]
     public void A_lower_layer_names_no_type_of_a_platform_namespace_above_it(Type member, string[] below)
     {
