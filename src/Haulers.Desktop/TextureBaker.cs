@@ -60,6 +60,48 @@ internal sealed unsafe class TextureBaker : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// Ends the painting and returns it at half its size (each texel the mean of four), with mipmaps: a picture painted
+    /// at twice the size it is shown and then mipmapped is never sampled at its full size, so only the levels below are kept.
+    /// </summary>
+    public Texture2D EndHalved(TextureFilter filter)
+    {
+        byte* pixels = (byte*)Finish();
+        int w = Math.Max(1, _width / 2), h = Math.Max(1, _height / 2);
+        // In place: each output row lies at or before the rows it is made from.
+        Halve(new ReadOnlySpan<byte>(pixels, _width * _height * 4), _width, _height, new Span<byte>(pixels, w * h * 4));
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(pixels, w, h, Format, 1),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = Format,
+        };
+        Raylib.MemFree(pixels);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, filter);
+        return texture;
+    }
+
+    /// <summary>
+    /// Halves an RGBA picture of even size: each texel of <paramref name="to"/> is the mean of a 2 x 2 block, rounded as
+    /// the GL driver rounds its own mipmaps (each pair of a row first, then the two rows), so the levels below come out
+    /// as they would have. <paramref name="to"/> may be the start of <paramref name="from"/>.
+    /// </summary>
+    public static void Halve(ReadOnlySpan<byte> from, int width, int height, Span<byte> to)
+    {
+        int w = width / 2, h = height / 2, stride = width * 4;
+        if (to.Length < w * h * 4 || from.Length < stride * height) throw new ArgumentException("the pictures are too small for their sizes");
+        for (int y = 0; y < h; y++)
+        {
+            int top = 2 * y * stride, bottom = top + stride, o = y * w * 4;
+            for (int x = 0; x < w * 4; x += 4, top += 8, bottom += 8)
+                for (int c = 0; c < 4; c++)
+                    to[o + x + c] = (byte)((((from[top + c] + from[top + 4 + c] + 1) >> 1) + ((from[bottom + c] + from[bottom + 4 + c] + 1) >> 1) + 1) >> 1);
+        }
+    }
+
     /// <summary>Ends the painting and copies it over <paramref name="texture"/>, which must be the picture's size.</summary>
     public void EndInto(Texture2D texture)
     {

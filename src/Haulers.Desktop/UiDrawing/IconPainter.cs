@@ -10,8 +10,9 @@ namespace Haulers.Desktop.UiDrawing;
 
 /// <summary>
 /// Paints the UI's icons in code, one texture per sprite key and size class, on first use: so the
-/// game needs no image files. Each icon is painted at about twice the size it is shown and
-/// mipmapped, which smooths its edges. Keys it does not know get a lettered badge.
+/// game needs no image files. Each icon is painted at about twice the size it is shown, which smooths
+/// its edges, and kept at half that size with mipmaps (the full size is never sampled). Keys it does
+/// not know get a lettered badge.
 /// </summary>
 internal sealed class IconPainter : IDisposable
 {
@@ -60,7 +61,7 @@ internal sealed class IconPainter : IDisposable
         if (!_shapes.Paint(key, size) && _unknownLogged.Add(key))
             Log.Info($"No painted icon for sprite key '{key}'; it shows as a lettered badge.");
         Raylib.EndBlendMode();
-        var texture = _baker.End(TextureFilter.Trilinear, mipmaps: true);
+        var texture = _baker.EndHalved(TextureFilter.Trilinear);
         // Only now: culling applies when the batch is drawn, which ending the bake did.
         Rlgl.EnableBackfaceCulling();
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);

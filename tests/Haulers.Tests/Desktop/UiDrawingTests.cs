@@ -107,6 +107,37 @@ public sealed class UiDrawingTests
         Assert.Equal(texture, IconPainter.TextureSizeFor(pixels));
 
     [Theory]
+    // A 2 x 2 block, the same value in every channel: each row's pair is rounded, then the two rows.
+    [InlineData(10, 20, 30, 40, 25)]
+    [InlineData(0, 1, 0, 0, 1)]
+    [InlineData(1, 0, 0, 0, 1)]
+    [InlineData(0, 1, 0, 1, 1)]
+    [InlineData(1, 2, 2, 2, 2)]
+    [InlineData(255, 255, 255, 254, 255)]
+    [InlineData(0, 0, 0, 255, 64)]
+    public void A_halved_picture_holds_each_blocks_mean_rounded_as_the_driver_rounds_its_mipmaps(int topLeft, int topRight, int bottomLeft, int bottomRight, int expected)
+    {
+        // 4 x 2 texels: the block under test on the left, a plain one on the right that must not bleed into it.
+        var from = new byte[4 * 2 * 4];
+        void Set(int x, int y, int v) { for (int c = 0; c < 4; c++) from[(y * 4 + x) * 4 + c] = (byte)v; }
+        Set(0, 0, topLeft); Set(1, 0, topRight); Set(0, 1, bottomLeft); Set(1, 1, bottomRight);
+        Set(2, 0, 200); Set(3, 0, 200); Set(2, 1, 200); Set(3, 1, 200);
+        var to = new byte[2 * 1 * 4];
+        Haulers.Desktop.TextureBaker.Halve(from, 4, 2, to);
+        Assert.Equal([expected, expected, expected, expected, 200, 200, 200, 200], to.Select(b => (int)b));
+    }
+
+    [Fact]
+    public void A_picture_halves_in_place()
+    {
+        var pixels = Enumerable.Range(0, 8 * 4 * 4).Select(i => (byte)(i * 7)).ToArray();
+        var copy = new byte[4 * 2 * 4];
+        Haulers.Desktop.TextureBaker.Halve(pixels.ToArray(), 8, 4, copy);
+        Haulers.Desktop.TextureBaker.Halve(pixels, 8, 4, pixels);
+        Assert.Equal(copy, pixels[..copy.Length]);
+    }
+
+    [Theory]
     [InlineData(1f, 8)]
     [InlineData(8f, 8)]
     [InlineData(46f, 47)]
