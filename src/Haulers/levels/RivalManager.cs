@@ -20,8 +20,11 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
 
     readonly List<SquadRivalController> _pool = new();
     readonly List<(SquadRivalController Rival, double At)> _releasing = new();
+    /// <summary>Every squad handed out and not yet retired, passed ones still walking off included: the manager stops tracking those as rivals, not as squads.</summary>
+    readonly List<SquadRivalController> _onRoad = new();
 
     public int PooledCount => _pool.Count;
+    public int OnRoadCount => _onRoad.Count;
 
     public void SpawnRival(GroupSerializable group, Vector3 pos, int order)
     {
@@ -42,17 +45,20 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
         PowerReset();
     }
 
-    /// <summary>Takes both rivals off the road at once, for a race that starts over.</summary>
+    /// <summary>Takes every squad off the road at once, for a race that starts over.</summary>
     public void RemoveRivals()
     {
-        var current = currentRival;
-        var previous = previousRival;
         currentRival = null;
         previousRival = null;
-        for (int i = _releasing.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_releasing[i].Rival, current) || ReferenceEquals(_releasing[i].Rival, previous)) _releasing.RemoveAt(i);
-        if (Component.IsAlive(current) && !current!.IsDestroying) Retire(current);
-        if (Component.IsAlive(previous) && !previous!.IsDestroying) Retire(previous);
+        // A squad passed two races ago is no longer a rival but still walks the road; the new race
+        // starts far behind it, where it would never leave by itself.
+        _releasing.Clear();
+        while (_onRoad.Count > 0)
+        {
+            var rival = _onRoad[^1];
+            _onRoad.RemoveAt(_onRoad.Count - 1);
+            if (Component.IsAlive(rival) && !rival.IsDestroying) Retire(rival);
+        }
     }
 
     public void PowerReset()
@@ -71,6 +77,7 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
             return null;
         }
         var rival = TakePooled(pos) ?? m_rivalAsset(m_levelParent, pos);
+        _onRoad.Add(rival);
         rival.Transform.Position = pos;
         rival.Transform.Rotation = Quaternion.Identity;
         return rival;
@@ -118,6 +125,7 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
 
     void Retire(SquadRivalController rival)
     {
+        _onRoad.Remove(rival);
         if (_pool.Count < m_poolSize)
         {
             // Reset while still switched on, so the squad's own handlers see its workers leave.

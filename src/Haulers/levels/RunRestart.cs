@@ -16,6 +16,8 @@ public static class RunRestart
         InstallationKeys.DeleteAllButInstallationKeys(Scene.Current.Prefs);
         if (levels is not null) levels.SetTotalPassedRival(races);
         else PlayerPrefs.SetInt(LevelManager.TotalRivalKey, races);
+        // The last road's squads stand where it ended, far ahead of the new start: they would never leave it.
+        if (RivalManager.Exists) RivalManager.Instance!.RemoveRivals();
         // The new run first, then the grant: the buttons it refreshes must see the new squad.
         GameManager.Instance?.Initialize();
         CurrencyManager.Instance?.AddMoney(MoneyGrant, GrantReason, 0f);

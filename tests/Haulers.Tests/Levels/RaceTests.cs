@@ -207,6 +207,51 @@ public class RaceTests
         Assert.Equal(objects, w.Scene.Objects.Count);
     }
 
+    /// <summary>Three vehicle types of two rivals each, so the models change within a run and back at its start.</summary>
+    const string ThreeTypes =
+        "{\"LevelSerializableList\":[" +
+        "{\"GroupCount\":2,\"RaceDistance\":20,\"Vehicle\":{\"Type\":0,\"Weight\":4},\"Squad\":{\"ListVisual\":\"0,1\"}}," +
+        "{\"GroupCount\":2,\"RaceDistance\":20,\"Vehicle\":{\"Type\":11,\"Weight\":6},\"Squad\":{\"ListVisual\":\"0,2\"}}," +
+        "{\"GroupCount\":2,\"RaceDistance\":20,\"Vehicle\":{\"Type\":24,\"Weight\":8},\"Squad\":{\"ListVisual\":\"1,2\"}}]}";
+
+    /// <summary>Passes every rival of the road, one every two seconds, then presses the success screen's button; returns the objects at the end of the road.</summary>
+    static int PlayRun(TestWorld w, Haulers.UI.SuccessCanvasController success)
+    {
+        for (int guard = 0; !success.IsShown; guard++)
+        {
+            Assert.True(guard < 50, "the road never ended");
+            Pass(w);
+            w.Seconds(2f);
+        }
+        int objects = w.Scene.Objects.Count;
+        w.Click(success.ActionButton!);
+        w.Seconds(3f);
+        return objects;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_restart_only_the_new_race_rival_walks_the_road(bool wholeRun)
+    {
+        using var w = new TestWorld(seedRemote: r => r.Set("default_level_v1.0", ThreeTypes));
+        w.Step(2);
+        var success = w.Scene.AllOfType<Haulers.UI.SuccessCanvasController>().Cast<Haulers.UI.SuccessCanvasController>().Single();
+        if (wholeRun) PlayRun(w, success);
+        else
+        {
+            // Two passes in quick succession: the squad passed first is still close behind when the race starts over.
+            Pass(w);
+            Pass(w);
+            Assert.Equal(3, Rivals.OnRoadCount);
+            RaceRestart.Restart();
+            w.Step(2);
+        }
+        var walking = w.Scene.FindAll<SquadRivalController>(includeInactive: false);
+        Assert.Equal(new[] { Rivals.currentRival }, walking);
+        Assert.Equal(1, Rivals.OnRoadCount);
+    }
+
     [Theory]
     [InlineData(15f, 4f)]
     [InlineData(5f, 3f)]
