@@ -51,14 +51,13 @@ public sealed class SquadVehicleController : Behaviour
         list.Add(m);
     }
 
-    /// <summary>Built models are kept for this many vehicle types; older types' models are destroyed, so a long game does not pile them up.</summary>
-    public const int KeptTypes = 2;
-
     List<VehicleModel>? ModelsOf(VehicleType type)
     {
         if (ModelDic.TryGetValue(type, out var list)) return list;
         if (ModelSource is null) return null;
-        if (ModelDic.Count >= KeptTypes) DropOtherTypes(type);
+        // The road's types come one after another and a new run starts with a new squad, so a type
+        // given up does not come back soon: only the models of the type shown are kept.
+        DropAllTypes();
         foreach (var m in ModelSource(type))
         {
             m.GameObject.SetActive(false);
@@ -68,20 +67,16 @@ public sealed class SquadVehicleController : Behaviour
         return ModelDic.GetValueOrDefault(type);
     }
 
-    void DropOtherTypes(VehicleType keep)
+    void DropAllTypes()
     {
-        var current = _activeModel?.Model;
-        VehicleType? drop = null;
-        foreach (var type in ModelDic.Keys)
-            if (type != keep && type != current) { drop = type; break; }
-        if (drop is not { } gone) return;
-        foreach (var m in ModelDic[gone])
+        if (ModelDic.Count == 0) return;
+        foreach (var m in Models)
         {
-            Models.Remove(m);
             if (ReferenceEquals(m, _activeModel)) _activeModel = null;
             Scene.Destroy(m.GameObject);
         }
-        ModelDic.Remove(gone);
+        Models.Clear();
+        ModelDic.Clear();
     }
 
     /// <summary>Hides the shown model and forgets it, so the next vehicle appears at once, with no swap animation.</summary>

@@ -252,6 +252,19 @@ public class RaceTests
         Assert.Equal(1, Rivals.OnRoadCount);
     }
 
+    [Fact]
+    public void Run_after_run_the_scene_holds_as_many_objects_at_the_end_of_the_road()
+    {
+        using var w = new TestWorld(seedRemote: r => r.Set("default_level_v1.0", ThreeTypes));
+        w.Step(2);
+        var success = w.Scene.AllOfType<Haulers.UI.SuccessCanvasController>().Cast<Haulers.UI.SuccessCanvasController>().Single();
+        var ends = new List<int>();
+        for (int run = 0; run < 5; run++) ends.Add(PlayRun(w, success));
+        // The first run fills the pool; from then on every run ends with the same scene.
+        Assert.All(ends.Skip(2), n => Assert.Equal(ends[1], n));
+        Assert.InRange(w.Scene.FindAll<SquadRivalController>(includeInactive: true).Count, 2, 4);
+    }
+
     [Theory]
     [InlineData(15f, 4f)]
     [InlineData(5f, 3f)]
