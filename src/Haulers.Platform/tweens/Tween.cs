@@ -24,6 +24,8 @@ public abstract class Tween
     internal double SequenceStart;
     internal int AddedFrame;
     internal bool Started;
+    /// <summary>On its manager's list (a killed tween stays there until the manager's next sweep).</summary>
+    internal bool Listed;
 
     double _clock;
     long _loopsDone;
@@ -128,6 +130,23 @@ public abstract class Tween
         Rewind();
         _clock = 0;
         _paused = false;
+    }
+
+    /// <summary>
+    /// A killed top-level tween that has left its manager's list plays once more from the start, as if just made
+    /// with the same settings and callbacks; false (and nothing changes) while it is still alive or listed.
+    /// </summary>
+    internal bool Rearm(TweenManager manager)
+    {
+        if (IsActive || Listed || Parent is not null || IsTargetGone) return false;
+        IsActive = true;
+        IsComplete = false;
+        Started = false;
+        _clock = 0;
+        _loopsDone = 0;
+        _paused = false;
+        manager.Add(this);
+        return true;
     }
 
     internal bool IsTargetGone => Target switch

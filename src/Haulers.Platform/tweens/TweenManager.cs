@@ -89,6 +89,7 @@ public sealed class TweenManager
             var t = _tweens[r];
             if (t.IsActive && t.IsTargetGone) t.KillSilently();
             if (t.IsActive && t.Parent is null) _tweens[w++] = t;
+            else t.Listed = false;
         }
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }
@@ -173,6 +174,7 @@ public sealed class TweenManager
     {
         tween.Manager = this;
         tween.AddedFrame = CurrentFrame;
+        tween.Listed = true;
         _tweens.Add(tween);
         return tween;
     }

@@ -25,6 +25,7 @@ internal sealed class TweenerCore<T> : Tween
         _ops = ops;
     }
 
+    internal T EndSetting => _endSetting;
     internal T StartValue => _start;
     internal T EndValue => _end;
 

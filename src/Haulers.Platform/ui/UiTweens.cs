@@ -15,6 +15,20 @@ public static class UiTweens
     public static Tween DOFade(this CanvasGroup g, float end, float duration) =>
         g.Scene.Tweens.ToFloat(g, () => g.Alpha, a => g.Alpha = a, end, duration);
 
+    /// <summary>
+    /// A fade on unscaled time with <paramref name="onComplete"/> at its end that plays <paramref name="previous"/> (a
+    /// fade made here before, to the same end) again once that has ended, so a screen shown and hidden again and again
+    /// makes no new tween; while <paramref name="previous"/> still runs, a new fade runs beside it.
+    /// </summary>
+    public static Tween FadeAgain(this CanvasGroup g, Tween? previous, float end, float duration, Action onComplete)
+    {
+        if (previous is TweenerCore<float> { IsIndependentUpdate: true } again && ReferenceEquals(again.Target, g)
+            && again.EndSetting == end && again.Duration == duration
+            && ReferenceEquals(again.CompleteAction, onComplete) && again.Rearm(g.Scene.Tweens))
+            return again;
+        return g.DOFade(end, duration).SetUpdate(true).OnComplete(onComplete);
+    }
+
     /// <summary>Fades an image's or a label's colour alpha.</summary>
     public static Tween DOFade(this Graphic g, float end, float duration) =>
         g.Scene.Tweens.ToFloat(g, () => g.Color.A, a => g.Color = g.Color.WithAlpha(a), end, duration);

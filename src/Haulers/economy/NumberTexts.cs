@@ -6,8 +6,9 @@ namespace Haulers.Economy;
 /// Texts made of numbers (prices, balances, distances, ranks), each built once and handed out again whenever the
 /// same text is wanted: the labels that show them are set at every hit, every metre and every rank-up, and a new
 /// string each time would put garbage on the heap every frame. A text is formatted into a stack buffer and looked
-/// up by its characters; only a text never seen before becomes a string. The pool stops keeping new texts at
-/// <see cref="Capacity"/>, so a value that only ever grows cannot fill the memory.
+/// up by its characters; only a text never seen before becomes a string. At <see cref="Capacity"/> texts the pool
+/// starts over (keeping its room), so a value that only ever grows cannot fill the memory, and the texts in use
+/// now are pooled again after one more string each.
 /// </summary>
 public static class NumberTexts
 {
@@ -28,7 +29,8 @@ public static class NumberTexts
         {
             if (BySpan.TryGetValue(text, out var known)) return known;
             var made = text.ToString();
-            if (Pool.Count < Capacity) Pool.Add(made, made);
+            if (Pool.Count >= Capacity) Pool.Clear();
+            Pool.Add(made, made);
             return made;
         }
     }

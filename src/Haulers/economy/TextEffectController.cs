@@ -21,7 +21,7 @@ public sealed class TextEffectController : MonoSingleton<TextEffectController>
     /// <summary>Where texts are created: a screen-space canvas (this object when unset).</summary>
     public Component? m_parent;
 
-    readonly Queue<MoneyText> _pool = new();
+    readonly Queue<MoneyText> _pool = new(32);
     Action<MoneyText>? _returnToPool;
     int _created;
 
@@ -78,7 +78,7 @@ public sealed class TextEffectController : MonoSingleton<TextEffectController>
     }
 
     const int MaxSteps = 3;
-    readonly List<MoneyText> _live = new();
+    readonly List<MoneyText> _live = new(32);
 
     public MoneyText? GetText()
     {

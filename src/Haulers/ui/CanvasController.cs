@@ -25,6 +25,9 @@ public class CanvasController : Behaviour
     protected CanvasGroup? _canvasGroup;
     Tween? _rotationShineTween;
     bool _showWanted;
+    // A screen shown at every pass plays its own two fades again rather than making new ones.
+    Tween? _showFade, _hideFade;
+    Action? _onShown, _onHidden;
 
     public Canvas? Canvas => _canvas;
     public CanvasGroup? Group => _canvasGroup;
@@ -52,12 +55,28 @@ public class CanvasController : Behaviour
             onComplete?.Invoke();
             return;
         }
-        var group = _canvasGroup;
+        if (onComplete is null) _showFade = _canvasGroup.FadeAgain(_showFade, 1f, FadeAnimationDuration, _onShown ??= Shown);
+        else FadeIn(_canvasGroup, onComplete);
+    }
+
+    // Apart from Show: a lambda capturing a parameter would make its closure at every call, this one or not.
+    void FadeIn(CanvasGroup group, Action onComplete) =>
         group.DOFade(1f, FadeAnimationDuration).SetUpdate(true).OnComplete(() =>
         {
-            onComplete?.Invoke();
+            onComplete.Invoke();
             if (_showWanted) group.BlocksRaycasts = true;
         });
+
+    void Shown()
+    {
+        if (_showWanted && _canvasGroup is not null) _canvasGroup.BlocksRaycasts = true;
+    }
+
+    void Hidden()
+    {
+        if (_showWanted) return;
+        if (_canvas is not null) _canvas.Enabled = false;
+        if (_canvasGroup is not null) _canvasGroup.BlocksRaycasts = false;
     }
 
     public virtual void Hide()
@@ -72,12 +91,7 @@ public class CanvasController : Behaviour
         var group = _canvasGroup;
         // A screen on its way out takes no more presses: a second click would run its action again.
         group.Interactable = false;
-        group.DOFade(0f, FadeAnimationDuration).SetUpdate(true).OnComplete(() =>
-        {
-            if (_showWanted) return;
-            if (_canvas is not null) _canvas.Enabled = false;
-            group.BlocksRaycasts = false;
-        });
+        _hideFade = group.FadeAgain(_hideFade, 0f, FadeAnimationDuration, _onHidden ??= Hidden);
     }
 
     /// <summary>Puts the screen in its hidden state at once, without a fade (for building the scene).</summary>

@@ -71,9 +71,9 @@ public sealed class UiManager : MonoSingleton<UiManager>
     {
         EnsureInitialized();
         string full = ui.GetType().FullName ?? ui.GetType().Name;
-        string name = full[(full.LastIndexOf('.') + 1)..];
+        var name = full.AsSpan(full.LastIndexOf('.') + 1);
         foreach (var disabled in _disabledUiList)
-            if (string.Equals(disabled, name, StringComparison.Ordinal)) return false;
+            if (name.Equals(disabled, StringComparison.Ordinal)) return false;
         return true;
     }
 

@@ -38,6 +38,7 @@ public sealed class PlayerContainer : Behaviour
 
     readonly OrderedDictionary<int, List<PlayerController>> _playerDic = new();
     readonly List<PlayerController> _active = new();
+    List<PlayerController>? _orderSpare;
     readonly List<int> _initLevels = new(GameConstants.TotalPlayerCount);
     Action? _resetAnims;
     readonly List<PlayerController> _merging = new();
@@ -352,7 +353,10 @@ public sealed class PlayerContainer : Behaviour
     public void ReorderPlayers()
     {
         if (m_spawningAreaController is null) return;
-        var order = new List<PlayerController>(_active);
+        // A list kept from the last call; a call made while one runs takes a new one.
+        var order = _orderSpare ?? new List<PlayerController>(_active.Count);
+        _orderSpare = null;
+        order.AddRange(_active);
         order.Reverse();
         foreach (var w in order) w.FreeSeats();
         for (int i = 0; i < order.Count; i++)
@@ -362,6 +366,8 @@ public sealed class PlayerContainer : Behaviour
             order[i].SetStandingArea(area);
             order[i].Initialize(false, _resetAnims ??= ResetAnims, m_savePref);
         }
+        order.Clear();
+        _orderSpare = order;
     }
 
     public void UpdatePlayerSpeeds(float ratio)

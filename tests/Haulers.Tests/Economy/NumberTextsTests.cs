@@ -79,4 +79,19 @@ public sealed class NumberTextsAllocationTests
             for (int i = 0; i < 200; i++) Ask(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_full_pool_starts_over_and_keeps_pooling_the_texts_in_use()
+    {
+        Span<char> text = stackalloc char[16];
+        for (int i = 0; i <= NumberTexts.Capacity; i++)
+        {
+            i.TryFormat(text, out int n);
+            text[n] = '#';
+            NumberTexts.Get(text[..(n + 1)]);
+        }
+        string hot = NumberTexts.Whole(987654321, suffix: "#");
+        Assert.Same(hot, NumberTexts.Whole(987654321, suffix: "#"));
+        Assert.Same(NumberTexts.Get("5#"), NumberTexts.Get("5#"));
+    }
 }

@@ -8,7 +8,7 @@ namespace Haulers.Tests.Ui;
 public sealed class CanvasFadeTests
 {
     /// <summary>A plain screen under the UI root, hidden, in a paused game (screens fade on real time).</summary>
-    static (ScreensWorld World, CanvasController Screen) Paused()
+    internal static (ScreensWorld World, CanvasController Screen) Paused()
     {
         var w = new ScreensWorld(startUp: false);
         var root = w.Scene.FindObject(Haulers.SceneBuild.ScreensBuilder.RootName)!.Transform;
@@ -84,6 +84,51 @@ public sealed class CanvasFadeTests
         Assert.Equal(blocks, screen.Group.BlocksRaycasts);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_screen_shown_and_hidden_again_and_again_plays_each_fade_in_full(int cycles)
+    {
+        var (w, screen) = Paused();
+        for (int i = 0; i < cycles; i++)
+        {
+            screen.Show();
+            w.Tick(17);
+            Assert.InRange(screen.Group!.Alpha, 0.5f, 0.999f);
+            Assert.False(screen.Group.BlocksRaycasts);
+            w.Tick(1);
+            Assert.Equal(1f, screen.Group.Alpha);
+            Assert.True(screen.Group.BlocksRaycasts);
+            screen.Hide();
+            w.Tick(17);
+            Assert.True(screen.Canvas!.Enabled);
+            Assert.True(screen.Group.Alpha > 0f);
+            w.Tick(1);
+            Assert.False(screen.Canvas.Enabled);
+            Assert.Equal(0f, screen.Group.Alpha);
+            Assert.False(screen.Group.BlocksRaycasts);
+        }
+    }
+
+    [Fact]
+    public void A_show_during_the_fade_out_of_an_earlier_show_ends_shown()
+    {
+        var (w, screen) = Paused();
+        screen.Show();
+        w.Seconds(0.5f);
+        screen.Hide();
+        w.Tick(6);
+        screen.Show();
+        w.Tick(3);
+        screen.Hide();
+        w.Tick(3);
+        screen.Show();
+        w.Seconds(0.6f);
+        Assert.True(screen.Canvas!.Enabled);
+        Assert.Equal(1f, screen.Group!.Alpha);
+        Assert.True(screen.Group.BlocksRaycasts);
+    }
+
     static void Call(CanvasController screen, bool show, Action done)
     {
         if (show) screen.Show(done);
@@ -113,5 +158,30 @@ public sealed class CanvasFadeTests
     {
         var q = t.Rotation;
         return MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * 180f / MathF.PI;
+    }
+}
+
+[Collection(ProcessWide.Name)]
+public sealed class CanvasFadeAllocationTests
+{
+    [Fact]
+    public void A_screen_shown_and_hidden_again_and_again_allocates_nothing_once_warm()
+    {
+        var (w, screen) = CanvasFadeTests.Paused();
+        void Cycle()
+        {
+            screen.Show();
+            w.Tick(20);
+            screen.Hide();
+            w.Tick(20);
+        }
+
+        // The game's own first screens (the intro) come and go in the first seconds.
+        w.Seconds(10f);
+        for (int i = 0; i < 3; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(screen.Canvas!.Enabled);
     }
 }

@@ -52,4 +52,42 @@ public class UiTweensTests
         Assert.Equal(stopped, rt.AnchoredPosition);
         Assert.False(fade.IsActive);
     }
+
+    [Fact]
+    public void A_fade_played_again_is_the_same_tween_once_it_has_ended_and_a_new_one_while_it_runs_or_is_still_listed()
+    {
+        var world = new UiWorld();
+        var group = world.Canvas().GetComponent<CanvasGroup>()!;
+        world.Tick();
+        int ends = 0;
+        Action done = () => ends++;
+        group.Alpha = 1f;
+        var first = group.FadeAgain(null, 0f, 0.3f, done);
+        world.Tick(18);
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(first.IsActive);
+
+        group.Alpha = 1f;
+        Assert.Same(first, group.FadeAgain(first, 0f, 0.3f, done));
+        Assert.True(first.IsActive);
+        world.Tick(17);
+        Assert.InRange(group.Alpha, 0.001f, 0.5f);
+        // Still running: a second fade runs beside it.
+        var beside = group.FadeAgain(first, 0f, 0.3f, done);
+        Assert.NotSame(first, beside);
+        world.Tick(1);
+        Assert.Equal(2, ends);
+
+        // Killed outside the tween update, it is still on the manager's list this frame: played again it would run twice.
+        world.Tick(30);
+        group.Alpha = 1f;
+        var again = group.FadeAgain(first, 0f, 0.3f, done);
+        Assert.Same(first, again);
+        again.Kill();
+        var next = group.FadeAgain(again, 0f, 0.3f, done);
+        Assert.NotSame(again, next);
+        Assert.NotSame(first, group.FadeAgain(first, 1f, 0.3f, done));
+        world.Tick(18);
+        Assert.Equal(5, ends);
+    }
 }
