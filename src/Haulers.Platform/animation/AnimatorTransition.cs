@@ -1,5 +1,3 @@
-using Haulers.Platform.Services;
-
 namespace Haulers.Platform.Animation;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Haulers.Platform.Animation;
 using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Assets;

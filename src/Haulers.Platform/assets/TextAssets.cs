@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text;
-using Haulers.Platform.Animation;
 using Haulers.Platform.Foundation;
 
 namespace Haulers.Platform.Assets;

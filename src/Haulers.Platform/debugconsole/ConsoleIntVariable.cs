@@ -1,5 +1,3 @@
-using Haulers.Platform.Animation;
-
 namespace Haulers.Platform.Debugging;
 
 /// <summary>An integer the tester edits in the debug console; the game reads <see cref="Value"/> when it needs it.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Haulers.Platform.Animation;
 using Haulers.Platform.Foundation;
 
 namespace Haulers.Platform.Debugging;

@@ -1,5 +1,4 @@
 using Haulers.Platform.Foundation;
-using Haulers.Platform.Tweening;
 
 namespace Haulers.Platform.Prefs;
 

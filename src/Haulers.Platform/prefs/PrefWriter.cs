@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Haulers.Platform.Foundation;
-using Haulers.Platform.Tweening;
 
 namespace Haulers.Platform.Prefs;
 

@@ -1,5 +1,3 @@
-using Haulers.Platform.Tweening;
-
 namespace Haulers.Platform.Prefs;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulers.Platform.Animation;
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Scenes;
 

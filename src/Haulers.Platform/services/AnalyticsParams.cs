@@ -1,5 +1,3 @@
-using Haulers.Platform.Animation;
-
 namespace Haulers.Platform.Services;
 
 public enum AnalyticsValueKind : byte { Text, Integer, Number }

@@ -1,5 +1,3 @@
-using Haulers.Platform.Animation;
-
 namespace Haulers.Platform.Services;
 
 /// <summary>The four services an event can go to, as they are named in records and files.</summary>

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Unicode;
-using Haulers.Platform.Animation;
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Prefs;
 

@@ -1,5 +1,3 @@
-using Haulers.Platform.Foundation;
-
 namespace Haulers.Platform.Services;
 
 /// <summary>The publisher's analytics and remote-configuration service: custom events, the level calls, its notifications.</summary>

@@ -1,5 +1,3 @@
-using Haulers.Platform.Foundation;
-
 namespace Haulers.Platform.Ui;
 
 /// <summary>A coloured rectangle, optionally showing a sprite from the sprite store, optionally partly filled.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Ui;
