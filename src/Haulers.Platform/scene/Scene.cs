@@ -9,7 +9,7 @@ namespace Haulers.Platform.Scenes;
 /// Owns the objects, time, routines and tweens of one game. Everything the game does happens
 /// inside <see cref="Tick"/>, in the order written there; tests and the window both call it.
 /// </summary>
-public sealed partial class Scene : IObjectHost
+public sealed partial class Scene : IObjectHost, ITweenHost
 {
     // Flows with the caller's async context, so tests that run side by side each have their own scene.
     static readonly AsyncLocal<Scene?> CurrentScene = new();
@@ -19,12 +19,19 @@ public sealed partial class Scene : IObjectHost
     public static Scene Current
     {
         get => CurrentScene.Value ?? throw new InvalidOperationException("No scene is current.");
-        set => CurrentScene.Value = value;
+        set => SetCurrent(value);
     }
 
     public static bool HasCurrent => CurrentScene.Value is not null;
 
     public static Scene? CurrentOrNull => CurrentScene.Value;
+
+    // The tweens' static facade follows the current scene without knowing scenes.
+    static void SetCurrent(Scene? scene)
+    {
+        CurrentScene.Value = scene;
+        TweenManager.Current = scene?.Tweens;
+    }
 
     // The values behind static names (SceneLocal, SceneEvent), by slot; made roomy up front, so a name first
     // used mid-game (a class whose statics start late) never grows the table during play.
@@ -63,12 +70,12 @@ public sealed partial class Scene : IObjectHost
         Clock = clock ?? new SystemWallClock();
         Prefs = prefs ?? new MemoryPrefStore();
         Routines = new RoutineRunner(() => Time.FrameCount);
-        Tweens = new TweenManager(Time);
+        Tweens = new TweenManager(() => Time.FrameCount, () => Random.Value);
         if (makeCurrent)
         {
             // A new game replaces the old one in this context: the old scene's objects are disabled and destroyed.
             if (CurrentScene.Value is { } previous && previous != this) previous.Unload();
-            CurrentScene.Value = this;
+            SetCurrent(this);
         }
     }
 
@@ -80,7 +87,7 @@ public sealed partial class Scene : IObjectHost
         if (IsUnloaded) return;
         IsUnloaded = true;
         var previous = CurrentScene.Value;
-        CurrentScene.Value = this;
+        SetCurrent(this);
         try
         {
             foreach (var o in _objects.ToArray())
@@ -92,7 +99,7 @@ public sealed partial class Scene : IObjectHost
         }
         finally
         {
-            CurrentScene.Value = previous == this ? null : previous;
+            SetCurrent(previous == this ? null : previous);
             // What the scene kept behind static names goes with it.
             _locals = [];
         }
@@ -108,7 +115,7 @@ public sealed partial class Scene : IObjectHost
     /// <summary>One frame of <paramref name="dt"/> seconds of real time.</summary>
     public void Tick(float dt)
     {
-        CurrentScene.Value = this;
+        SetCurrent(this);
         Time.Advance(dt);
         Input.Snapshot();
         // By index: a processor may add another (a click that builds a screen) without breaking the walk.

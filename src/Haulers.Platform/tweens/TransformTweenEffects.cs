@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulers.Platform.Foundation;
-using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Tweening;
 
@@ -64,5 +63,5 @@ public static partial class TransformTweenExtensions
     }
 
     static Func<float, Vector3> Shake(Transform t, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut) =>
-        Vibration.Shake(t.GameObject.Scene.Random, duration, strength, vibrato, randomness, fadeOut);
+        Vibration.Shake(Manager(t).Random, duration, strength, vibrato, randomness, fadeOut);
 }

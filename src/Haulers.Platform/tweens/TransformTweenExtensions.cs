@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulers.Platform.Foundation;
-using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Tweening;
 
@@ -11,7 +10,7 @@ namespace Haulers.Platform.Tweening;
 /// </summary>
 public static partial class TransformTweenExtensions
 {
-    static TweenManager Manager(Transform t) => t.GameObject.Scene.Tweens;
+    static TweenManager Manager(Transform t) => ((ITweenHost)t.GameObject.Host).Tweens;
 
     static Tween Vec(Transform t, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
         Manager(t).AddCore(t, get, set, end, duration, TweenValues.Vector3);

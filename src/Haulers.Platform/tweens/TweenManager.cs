@@ -1,7 +1,5 @@
 using System.Numerics;
 using Haulers.Platform.Foundation;
-using Haulers.Platform.Scenes;
-using Haulers.Platform.Ui;
 
 namespace Haulers.Platform.Tweening;
 
@@ -26,13 +24,36 @@ namespace Haulers.Platform.Tweening;
 /// </summary>
 public sealed class TweenManager
 {
+    // Flows with the caller's async context as the current scene does; the scene sets it whenever it becomes current.
+    static readonly AsyncLocal<TweenManager?> CurrentManager = new();
+
     readonly List<Tween> _tweens = new();
-    readonly SceneTime? _time;
+    readonly Func<int>? _frame;
     int _updates;
     bool _updating;
 
-    /// <param name="time">The scene clock whose frame number dates new tweens; without it the manager counts its own updates.</param>
-    public TweenManager(SceneTime? time = null) => _time = time;
+    /// <param name="frame">The owner's frame number, which dates new tweens; without it the manager counts its own updates.</param>
+    /// <param name="random">A value in [0, 1] from the owner's random source, which shakes are drawn from.</param>
+    public TweenManager(Func<int>? frame = null, Func<float>? random = null)
+    {
+        _frame = frame;
+        if (random is null)
+        {
+            var own = new Random();
+            random = () => (float)own.NextDouble();
+        }
+        Random = random;
+    }
+
+    /// <summary>A value in [0, 1] from the owner's random source.</summary>
+    internal Func<float> Random { get; }
+
+    /// <summary>The manager the static <see cref="Tweens"/> facade uses: the current scene's.</summary>
+    internal static TweenManager? Current
+    {
+        get => CurrentManager.Value;
+        set => CurrentManager.Value = value;
+    }
 
     /// <summary>The ease of tweens that were given none (sequences and delayed calls are linear).</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -49,12 +70,12 @@ public sealed class TweenManager
         }
     }
 
-    // Without a scene clock only tweens made during an update wait a frame; those are past the loop's end anyway.
-    int CurrentFrame => _time?.FrameCount ?? (_updating ? _updates : -1);
+    // Without an owner's frame only tweens made during an update wait a frame; those are past the loop's end anyway.
+    int CurrentFrame => _frame?.Invoke() ?? (_updating ? _updates : -1);
 
     public void Update(float dt, float unscaledDt)
     {
-        if (_time is null) _updates++;
+        if (_frame is null) _updates++;
         _updating = true;
         int frame = CurrentFrame;
         int n = _tweens.Count;

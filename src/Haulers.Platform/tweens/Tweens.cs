@@ -1,13 +1,12 @@
 using System.Numerics;
 using Haulers.Platform.Foundation;
-using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Tweening;
 
 /// <summary>The current scene's tweens, for game code written against a global tween library.</summary>
 public static class Tweens
 {
-    static TweenManager M => Scene.Current.Tweens;
+    static TweenManager M => TweenManager.Current ?? throw new InvalidOperationException("No scene is current.");
 
     public static Ease DefaultEase
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulers.Platform.Foundation;
-using Haulers.Platform.Scenes;
 
 namespace Haulers.Platform.Tweening;
 
@@ -26,17 +25,17 @@ internal static class Vibration
     /// <summary>
     /// A random walk through <paramref name="vibrato"/> points a second, each roughly opposite the last
     /// (<paramref name="randomness"/> degrees of spread), sized by <paramref name="strength"/> per axis and
-    /// shrinking to nothing when <paramref name="fadeOut"/> is set. Drawn once, from <paramref name="rng"/>.
+    /// shrinking to nothing when <paramref name="fadeOut"/> is set. Drawn once, from <paramref name="random"/> (values in [0, 1]).
     /// </summary>
-    public static Func<float, Vector3> Shake(RandomSource rng, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    public static Func<float, Vector3> Shake(Func<float> random, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {
         int segments = Math.Max(2, (int)MathF.Round(Math.Max(0, vibrato) * duration, MidpointRounding.AwayFromZero));
         float spread = float.IsFinite(randomness) ? Math.Clamp(randomness, 0f, 180f) : 90f;
         var points = new Vector3[segments + 1];
-        var dir = RandomUnit(rng);
+        var dir = RandomUnit(random);
         for (int i = 1; i < segments; i++)
         {
-            if (i > 1) dir = Turn(-dir, rng, spread);
+            if (i > 1) dir = Turn(-dir, random, spread);
             float size = fadeOut ? 1f - i / (float)segments : 1f;
             points[i] = dir * strength * size;
         }
@@ -48,21 +47,23 @@ internal static class Vibration
         };
     }
 
-    static Vector3 RandomUnit(RandomSource rng)
+    static float Range(Func<float> random, float min, float max) => min + random() * (max - min);
+
+    static Vector3 RandomUnit(Func<float> random)
     {
         for (int tries = 0; tries < 16; tries++)
         {
-            var v = new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f));
+            var v = new Vector3(Range(random, -1f, 1f), Range(random, -1f, 1f), Range(random, -1f, 1f));
             float len2 = v.LengthSquared();
             if (len2 > 1e-4f && len2 <= 1f) return v / MathF.Sqrt(len2);
         }
         return Vector3.UnitY;
     }
 
-    static Vector3 Turn(Vector3 dir, RandomSource rng, float spreadDegrees)
+    static Vector3 Turn(Vector3 dir, Func<float> random, float spreadDegrees)
     {
-        float angle = rng.Range(-spreadDegrees, spreadDegrees) * MathUtil.Deg2Rad;
-        var axis = Vector3.Cross(dir, RandomUnit(rng));
+        float angle = Range(random, -spreadDegrees, spreadDegrees) * MathUtil.Deg2Rad;
+        var axis = Vector3.Cross(dir, RandomUnit(random));
         if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(dir, MathF.Abs(dir.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
         return Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle));
     }
