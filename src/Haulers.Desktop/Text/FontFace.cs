@@ -57,15 +57,8 @@ internal sealed unsafe class FontFace : IDisposable
 
     Font? Load(int bucket)
     {
-        var font = Raylib.LoadFontEx(_path!, Buckets[bucket], _codepoints, _codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
+        if (GlyphAtlas.Load(_path!, Buckets[bucket], _codepoints) is not { } font) return null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        // raylib keeps each glyph's picture beside the atlas, for drawing into images on the CPU, which nothing here does.
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
         _fonts[bucket] = font;
         return font;
     }

@@ -1,0 +1,158 @@
+using Raylib_cs;
+
+namespace Haulers.Desktop.Text;
+
+/// <summary>
+/// A font size loaded into an atlas about half the size of raylib's own: raylib sizes its atlas for a full row
+/// height per glyph and a power of two above that, which leaves two thirds of it empty, and the atlas is a texture
+/// held for the whole run. The glyphs are rasterised and laid out by raylib as before, then each glyph with its
+/// padding is copied into rows packed by height, in an atlas just as tall as they need, so every texel a glyph is drawn from, and every texel around it
+/// that filtering reaches, is the same as before.
+/// </summary>
+internal static unsafe class GlyphAtlas
+{
+    /// <summary>The padding raylib gives each glyph of a TrueType font, which the drawing code samples into.</summary>
+    public const int Padding = 4;
+
+    /// <summary>The font at <paramref name="size"/>, or none when the file gives no glyphs.</summary>
+    public static Font? Load(string path, int size, int[] codepoints)
+    {
+        int fileSize = 0;
+        byte* file;
+        fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(path + "\0")) file = Raylib.LoadFileData((sbyte*)name, &fileSize);
+        if (file is null) return null;
+        GlyphInfo* glyphs;
+        fixed (int* cps = codepoints) glyphs = Raylib.LoadFontData(file, fileSize, size, cps, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(file);
+        if (glyphs is null) return null;
+        int count = codepoints.Length;
+        Rectangle* loose = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &loose, count, size, Padding, 0);
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (atlas.Data is null || loose is null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.MemFree(loose);
+            Raylib.UnloadFontData(glyphs, count);
+            return null;
+        }
+
+        var boxes = new (int W, int H)[count];
+        for (int i = 0; i < count; i++) boxes[i] = ((int)loose[i].Width, (int)loose[i].Height);
+        var at = Pack(boxes, Padding, out int width, out int height);
+        var tight = Repack(atlas, loose, at, boxes, width, height);
+        Raylib.UnloadImage(atlas);
+
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++) recs[i] = new Rectangle(at[i].X, at[i].Y, boxes[i].W, boxes[i].H);
+        Raylib.MemFree(loose);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(tight),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(tight);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        return font;
+    }
+
+    static Image Repack(Image from, Rectangle* loose, (int X, int Y)[] at, (int W, int H)[] boxes, int width, int height)
+    {
+        const int Texel = 2;
+        var to = new Image
+        {
+            Data = Raylib.MemAlloc((uint)(width * height * Texel)),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
+        byte* src = (byte*)from.Data, dst = (byte*)to.Data;
+        // The empty texel is whatever raylib filled its atlas with; its first texel is padding.
+        ushort empty = *(ushort*)src;
+        new Span<ushort>(dst, width * height).Fill(empty);
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            int sx = (int)loose[i].X - Padding, sy = (int)loose[i].Y - Padding;
+            int w = boxes[i].W + 2 * Padding, h = boxes[i].H + 2 * Padding;
+            int dx = at[i].X - Padding, dy = at[i].Y - Padding;
+            for (int y = 0; y < h; y++)
+            {
+                int fy = sy + y;
+                if (fy < 0 || fy >= from.Height) continue;
+                for (int x = 0; x < w; x++)
+                {
+                    int fx = sx + x;
+                    if (fx < 0 || fx >= from.Width) continue;
+                    ((ushort*)dst)[(dy + y) * width + dx + x] = ((ushort*)src)[fy * from.Width + fx];
+                }
+            }
+        }
+        return to;
+    }
+
+    /// <summary>
+    /// Places boxes of the given sizes in rows, tallest first, each with <paramref name="padding"/> free on every side
+    /// and clear of its neighbours' padding, in the narrowest power-of-two width whose rows come to no more than that
+    /// width in height; the height is what the rows take, rounded up to <see cref="HeightStep"/>. Returns each box's top-left corner.
+    /// </summary>
+    public static (int X, int Y)[] Pack(ReadOnlySpan<(int W, int H)> boxes, int padding, out int width, out int height)
+    {
+        long area = 0;
+        int widest = 1;
+        foreach (var (w, h) in boxes)
+        {
+            area += (long)(w + 2 * padding) * (h + 2 * padding);
+            widest = Math.Max(widest, w + 2 * padding);
+        }
+        var order = new int[boxes.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        var heights = new int[boxes.Length];
+        for (int i = 0; i < heights.Length; i++) heights[i] = boxes[i].H;
+        // Tallest first, ties in the glyphs' own order, so the layout is the same on every run.
+        Array.Sort(order, (a, b) => heights[a] != heights[b] ? heights[b].CompareTo(heights[a]) : a.CompareTo(b));
+        var at = new (int X, int Y)[boxes.Length];
+        for (width = HeightStep; ; width *= 2)
+        {
+            if (width < widest || (long)width * width < area) continue;
+            height = Rows(boxes, order, padding, width, at);
+            height = Math.Max(HeightStep, (height + HeightStep - 1) / HeightStep * HeightStep);
+            if (height <= width) return at;
+        }
+    }
+
+    /// <summary>Atlas heights are whole multiples of this.</summary>
+    public const int HeightStep = 16;
+
+    /// <summary>Lays the boxes out in rows of <paramref name="width"/>; returns the height the rows take.</summary>
+    static int Rows(ReadOnlySpan<(int W, int H)> boxes, int[] order, int padding, int width, (int X, int Y)[] at)
+    {
+        int x = 0, y = 0, row = 0;
+        foreach (int i in order)
+        {
+            int w = boxes[i].W + 2 * padding, h = boxes[i].H + 2 * padding;
+            if (x + w > width)
+            {
+                x = 0;
+                y += row;
+                row = 0;
+            }
+            at[i] = (x + padding, y + padding);
+            x += w;
+            row = Math.Max(row, h);
+        }
+        return y + row;
+    }
+}
