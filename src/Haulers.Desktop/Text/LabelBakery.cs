@@ -18,6 +18,8 @@ namespace Haulers.Desktop.Text;
 internal sealed class LabelBakery : IDisposable
 {
     public const int Capacity = 64;
+    // Characters each slot holds before its buffer grows: any rank, distance or sign text.
+    const int TextRoom = 32;
     const int Grain = 32, StaleFrames = 300, TrimEvery = 60;
     // OpenGL's blend factors and equation: straight alpha in the texture, so drawing it with ordinary blending is exact.
     const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
@@ -60,6 +62,7 @@ internal sealed class LabelBakery : IDisposable
     {
         _font = font;
         for (int i = Capacity - 1; i >= 0; i--) _free.Push(i);
+        for (int i = 0; i < Capacity; i++) _slots[i].Chars = new char[TextRoom];
     }
 
     /// <summary>The label's texture for this look, painted now when it changed. Call outside any texture mode.</summary>

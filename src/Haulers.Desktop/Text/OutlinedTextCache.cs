@@ -19,7 +19,7 @@ internal sealed class OutlinedTextCache : IDisposable
 {
     /// <summary>Baked sizes are 5 % apart, so a drawn text is at most 5 % smaller than its texture.</summary>
     public const float SizeRatio = 1.05f;
-    const int MaxTexture = 4096, StaleFrames = 240, TrimEvery = 60;
+    const int MaxTexture = 4096, StaleFrames = 240, TrimEvery = 60, SpareRoom = 64;
 
     // Colours as packed integers: raylib's colour struct has no equality of its own, and the default one boxes.
     readonly record struct Key(string Text, bool Bold, int Size, uint FillRgba, uint OutlineRgba, int OutlineThousandths, int Align)
@@ -38,8 +38,11 @@ internal sealed class OutlinedTextCache : IDisposable
         public int Lines, LastUsed;
     }
 
-    readonly Dictionary<Key, Entry> _entries = new();
-    readonly List<Key> _stale = new();
+    // Roomy from the start: a text first shown mid-game, or many going stale at once, grows nothing while drawing.
+    readonly Dictionary<Key, Entry> _entries = new(256);
+    readonly List<Key> _stale = new(256);
+    // Records of freed textures, for the next texts baked.
+    readonly Stack<Entry> _spare = new(SpareRoom);
     readonly UiFonts _fonts;
     readonly TextureBaker _baker;
     int _frame;
@@ -49,6 +52,13 @@ internal sealed class OutlinedTextCache : IDisposable
     {
         _fonts = fonts;
         _baker = baker;
+        Reserve();
+    }
+
+    /// <summary>Tops the spare records up, so that the next texts baked allocate nothing.</summary>
+    public void Reserve()
+    {
+        while (_spare.Count < SpareRoom / 2) _spare.Push(new Entry());
     }
 
     public int Count => _entries.Count;
@@ -95,8 +105,11 @@ internal sealed class OutlinedTextCache : IDisposable
             if (_frame - e.LastUsed > StaleFrames) _stale.Add(key);
         foreach (var key in _stale)
         {
-            Raylib.UnloadTexture(_entries[key].Texture);
+            var gone = _entries[key];
+            Raylib.UnloadTexture(gone.Texture);
             _entries.Remove(key);
+            gone.Texture = default;
+            if (_spare.Count < SpareRoom) _spare.Push(gone);
         }
     }
 
@@ -157,7 +170,12 @@ internal sealed class OutlinedTextCache : IDisposable
         var texture = _baker.End(TextureFilter.Bilinear);
         // Only now: culling applies when the batch is drawn, which ending the bake did.
         Rlgl.EnableBackfaceCulling();
-        return new Entry { Texture = texture, BlockWidth = widest, Pad = pad, Lines = lines };
+        var made = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        made.Texture = texture;
+        made.BlockWidth = widest;
+        made.Pad = pad;
+        made.Lines = lines;
+        return made;
     }
 
     /// <summary>The smallest baked size (8, then 5 % steps) at least <paramref name="px"/>.</summary>

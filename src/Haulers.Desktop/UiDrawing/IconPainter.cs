@@ -18,7 +18,7 @@ internal sealed class IconPainter : IDisposable
 {
     const int MinTexture = 64, MaxTexture = 1024;
 
-    readonly Dictionary<(string Key, int Size), Texture2D> _cache = new();
+    readonly Dictionary<(string Key, int Size), Texture2D> _cache = new(128);
     readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
     readonly IconShapes _shapes;
     readonly TextureBaker _baker;

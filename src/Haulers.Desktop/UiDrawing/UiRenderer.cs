@@ -94,6 +94,8 @@ internal sealed class UiRenderer : IDisposable
         {
             _warm.Clear();
             _warmNext = 0;
+            // Records for the texts that first show later, made while the warm-up frames may still allocate.
+            _outlined.Reserve();
         }
     }
 
@@ -117,6 +119,8 @@ internal sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(probe, new Rectangle(0f, 0f, 1f, 1f), new Rectangle(0f, 0f, 1f, 1f), Vector2.Zero, 0f, clear);
         Rlgl.PushMatrix();
         Rlgl.PopMatrix();
+        // Texture 0 is no texture, which freeing ignores; the first stale text freed mid-game would bind it.
+        Raylib.UnloadTexture(default);
         var images = scene.AllOfType<Image>();
         for (int i = 0; i < images.Count; i++)
         {

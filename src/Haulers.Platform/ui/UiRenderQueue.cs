@@ -17,7 +17,8 @@ public static class UiRenderQueue
     public static void Collect(Scene scene, List<UiDrawItem> into)
     {
         into.Clear();
-        var canvases = _canvases ??= new List<Canvas>();
+        // Room for every screen at once, so a screen first shown mid-game grows nothing.
+        var canvases = _canvases ??= new List<Canvas>(64);
         UiCanvasOrder.Collect(scene, canvases);
         for (int i = 0; i < canvases.Count; i++)
         {
