@@ -156,7 +156,7 @@ public sealed class SoundCueAllocationTests
     public void Cues_in_steady_play_allocate_nothing_of_their_own()
     {
         // The first world of the process pays for the JIT; after it, the least of three runs each way sets aside
-        // what tiering and the runtime add now and then on this thread.
+        // what tiering adds now and then on this thread.
         Measure(cues: false);
         long heard = long.MaxValue, silent = long.MaxValue;
         int played = 0;
@@ -170,7 +170,6 @@ public sealed class SoundCueAllocationTests
             silent = Math.Min(silent, s.Bytes);
         }
         Assert.True(played >= 25, played.ToString());
-        // Any object a cue made would cost at least 24 bytes each time, 600 over these cues.
-        Assert.InRange(heard - silent, long.MinValue, 256);
+        Assert.Equal(silent, heard);
     }
 }
