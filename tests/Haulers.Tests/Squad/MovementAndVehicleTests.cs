@@ -88,6 +88,26 @@ public class MovementAndVehicleTests
     }
 
     [Fact]
+    public void A_squad_that_moved_on_through_types_holds_only_the_models_of_the_type_it_shows()
+    {
+        using var w = new TestWorld();
+        w.Step(3);
+        var vehicle = w.Squad.VehicleController!;
+        var first = vehicle.ActiveModel!;
+        var last = first.Model + 2;
+        for (var type = first.Model + 1; type <= last; type++)
+        {
+            vehicle.UserInitVehicle(new VehicleSerializable { Type = type, Weight = 4f });
+            w.Seconds(1.2f);
+        }
+        Assert.Equal(new[] { last }, vehicle.ModelDic.Keys);
+        Assert.All(vehicle.Models, m => Assert.Equal(last, m.Model));
+        Assert.True(first.GameObject.IsDestroyed);
+        Assert.Equal(last, vehicle.ActiveModel!.Model);
+        Assert.True(vehicle.ActiveModel.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_same_type_keeps_the_model_and_raises_nothing()
     {
         using var w = new TestWorld();
