@@ -68,20 +68,49 @@ internal sealed unsafe class TextureBaker : IDisposable
     {
         byte* pixels = (byte*)Finish();
         int w = Math.Max(1, _width / 2), h = Math.Max(1, _height / 2);
-        // In place: each output row lies at or before the rows it is made from.
+        // In place: each output row lies at or before the rows it is made from, and the levels below take a third
+        // of the half-size picture, well inside the full-size one read back.
         Halve(new ReadOnlySpan<byte>(pixels, _width * _height * 4), _width, _height, new Span<byte>(pixels, w * h * 4));
-        var texture = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(pixels, w, h, Format, 1),
-            Width = w,
-            Height = h,
-            Mipmaps = 1,
-            Format = Format,
-        };
+        // Icons are square, a power of two wide.
+        if (w != h || (w & (w - 1)) != 0) throw new InvalidOperationException("only a square picture a power of two wide is halved");
+        var texture = LoadWithMipmaps(pixels, w);
         Raylib.MemFree(pixels);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, filter);
         return texture;
+    }
+
+    /// <summary>Bytes a square RGBA picture <paramref name="side"/> texels wide (a power of two) takes with its mipmaps down to one texel.</summary>
+    public static int BytesWithMipmaps(int side)
+    {
+        if (side <= 0 || (side & (side - 1)) != 0) throw new ArgumentOutOfRangeException(nameof(side), side, "not a power of two");
+        int bytes = 0;
+        for (; side >= 1; side /= 2) bytes += side * side * 4;
+        return bytes;
+    }
+
+    /// <summary>
+    /// Uploads a square RGBA picture (a power of two wide) with its mipmaps, made here as the driver makes them, into a
+    /// texture. <paramref name="pixels"/> must have room for <see cref="BytesWithMipmaps"/>: the levels are written after the
+    /// picture. The driver's own mipmaps would compile a drawing pipeline for them the first time, a twentieth of a second
+    /// on a software renderer, in the frame that first needs them.
+    /// </summary>
+    public static Texture2D LoadWithMipmaps(byte* pixels, int side)
+    {
+        int levels = 1, offset = 0;
+        for (int w = side; w >= 2; w /= 2, levels++)
+        {
+            int size = w * w * 4;
+            Halve(new ReadOnlySpan<byte>(pixels + offset, size), w, w, new Span<byte>(pixels + offset + size, size / 4));
+            offset += size;
+        }
+        return new Texture2D
+        {
+            Id = Rlgl.LoadTexture(pixels, side, side, Format, levels),
+            Width = side,
+            Height = side,
+            Mipmaps = levels,
+            Format = Format,
+        };
     }
 
     /// <summary>

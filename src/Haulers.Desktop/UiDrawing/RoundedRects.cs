@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -17,9 +16,10 @@ internal sealed class RoundedRects : IDisposable
     readonly Texture2D _disc;
     bool _disposed;
 
-    public RoundedRects()
+    public unsafe RoundedRects()
     {
-        var pixels = new byte[DiscSize * DiscSize * 4];
+        // Room for the mipmaps below the picture, which the baker makes in place.
+        var pixels = new byte[TextureBaker.BytesWithMipmaps(DiscSize)];
         float r = DiscSize * 0.5f;
         for (int y = 0; y < DiscSize; y++)
             for (int x = 0; x < DiscSize; x++)
@@ -30,26 +30,7 @@ internal sealed class RoundedRects : IDisposable
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
             }
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
-        {
-            var image = new Image
-            {
-                Width = DiscSize,
-                Height = DiscSize,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            unsafe { image.Data = (void*)handle.AddrOfPinnedObject(); }
-            _disc = Raylib.LoadTextureFromImage(image);
-        }
-        finally
-        {
-            handle.Free();
-        }
-        var tex = _disc;
-        Raylib.GenTextureMipmaps(ref tex);
-        _disc = tex;
+        fixed (byte* p = pixels) _disc = TextureBaker.LoadWithMipmaps(p, DiscSize);
         Raylib.SetTextureFilter(_disc, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(_disc, TextureWrap.Clamp);
     }

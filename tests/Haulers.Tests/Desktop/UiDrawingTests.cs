@@ -127,6 +127,21 @@ public sealed class UiDrawingTests
         Assert.Equal([expected, expected, expected, expected, 200, 200, 200, 200], to.Select(b => (int)b));
     }
 
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(2, 16 + 4)]
+    [InlineData(4, 64 + 16 + 4)]
+    [InlineData(256, 4 * (65536 + 16384 + 4096 + 1024 + 256 + 64 + 16 + 4 + 1))]
+    public void A_square_picture_with_its_mipmaps_takes_every_level_down_to_one_texel(int side, int bytes) =>
+        Assert.Equal(bytes, Haulers.Desktop.TextureBaker.BytesWithMipmaps(side));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(96)]
+    public void Only_a_power_of_two_side_has_a_mipmap_size(int side) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => Haulers.Desktop.TextureBaker.BytesWithMipmaps(side));
+
     [Fact]
     public void A_picture_halves_in_place()
     {
