@@ -172,24 +172,26 @@ internal sealed class GameHost : IDisposable, ISceneReloader
         CollectYoungGarbage();
     }
 
-    /// <summary>The tick, half a second in, at which the start-up garbage is collected.</summary>
+    /// <summary>The tick, half a second in, at which the start-up garbage is collected (then once more the tick after).</summary>
     public const int SettleTick = 30;
     /// <summary>Bytes allocated between two collections of the young generation the host asks for itself.</summary>
     public const long YoungBudget = 2 << 20;
     long _ticks, _allocatedAtCollect;
 
     // Building the scene leaves tens of megabytes of garbage and young objects; left to the runtime, the first
-    // collection comes minutes into play and stops a tick for 10-15 ms. It is collected while the intro shows.
+    // collection comes minutes into play and stops a tick for 10-15 ms. It is collected while the intro shows, twice:
+    // one collection moves the survivors only one generation up, and the first collection of the middle generation
+    // in play would then copy those megabytes, 6-7 ms, a minute or two in.
     // After that the runtime's young generation may grow to tens of megabytes on a machine with a large cache, and
     // one collection of it costs about as long; collecting every 2 MB keeps each to about a millisecond.
     void CollectYoungGarbage()
     {
-        if (++_ticks == SettleTick)
+        if (++_ticks is SettleTick or SettleTick + 1)
         {
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             _allocatedAtCollect = GC.GetTotalAllocatedBytes();
         }
-        else if (_ticks > SettleTick && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > YoungBudget)
+        else if (_ticks > SettleTick + 1 && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > YoungBudget)
         {
             GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             _allocatedAtCollect = GC.GetTotalAllocatedBytes();
