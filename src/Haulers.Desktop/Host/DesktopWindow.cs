@@ -40,6 +40,7 @@ internal sealed class DesktopWindow
     bool _wasBackground;
     double _updateMs, _drawMs;
     long _allocMark;
+    JitWarmup? _warmup;
 
     public DesktopWindow(GameHost host, Func<bool> stopRequested)
     {
@@ -143,6 +144,7 @@ internal sealed class DesktopWindow
                 DrawFrame(renderer);
                 lastDraw = now;
                 RecordFrame();
+                StartWarmup();
             }
             else
             {
@@ -259,12 +261,16 @@ internal sealed class DesktopWindow
                 long start = Stopwatch.GetTimestamp();
                 DrawFrame(renderer);
                 drawn[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                if (f == 0) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (f == 0)
+                {
+                    firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    StartWarmup();
+                }
             }
             Array.Sort(drawn, 1, Math.Max(0, f - 1));
             double Percentile(double p) => f < 2 ? 0 : drawn[1 + (int)((f - 2) * p)];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} frames={f} drawn_ms_median={Percentile(0.5):0.000} drawn_ms_p99={Percentile(0.99):0.000} first_frame_ms={firstFrameMs:0} {stats.Summary()} meshes={renderer.DrawnLastFrame} managed_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} peak_working_set_mb={Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0.0}"));
+                $"bench size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} frames={f} drawn_ms_median={Percentile(0.5):0.000} drawn_ms_p99={Percentile(0.99):0.000} first_frame_ms={firstFrameMs:0} {stats.Summary()} meshes={renderer.DrawnLastFrame} managed_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} peak_working_set_mb={Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0.0} {WarmupFigures()}"));
             return 0;
         }
         finally
@@ -273,6 +279,15 @@ internal sealed class DesktopWindow
             CloseWindow(renderer, ui);
         }
     }
+
+    /// <summary>
+    /// Compiling the rest of the game's code ahead of first use starts once the first frame is up, so it never stands
+    /// between the player and the window; minutes of play lie ahead before most of that code is reached.
+    /// </summary>
+    void StartWarmup() => _warmup ??= JitWarmup.Start();
+
+    string WarmupFigures() => _warmup is not { IsDone: true } w ? "warmup_ms=unfinished" :
+        string.Create(CultureInfo.InvariantCulture, $"warmup_ms={w.Elapsed.TotalMilliseconds:0} warmup_methods={w.Prepared}");
 
     void UpdateSound()
     {

@@ -56,9 +56,12 @@ public static class Program
         try
         {
             string deviceId = DataFolder.LoadOrCreateDeviceId(dataDir);
+            // A headless bench plays minutes in a fraction of a second, where a player takes those minutes: it
+            // compiles alongside the scene build and waits for the rest before it counts.
+            var warmup = options.Headless && options.Bench ? JitWarmup.Start() : null;
             // A window builds the game while it opens, its fonts load and its shaders compile; it waits for it before the first tick.
             using var host = options.Headless ? new GameHost(options, dataDir, prefs, deviceId) : GameHost.BuildingInBackground(options, dataDir, prefs, deviceId);
-            if (options.Headless) return HeadlessRunner.Run(host, options.Seconds, () => _stopRequested, Console.Out, options.Bench);
+            if (options.Headless) return HeadlessRunner.Run(host, options.Seconds, () => _stopRequested, Console.Out, options.Bench, warmup);
             if (options.Bench) return new DesktopWindow(host, () => _stopRequested) { Size = options.Size }.Bench(options.Frames, Console.Out);
             var window = new DesktopWindow(host, () => _stopRequested) { Size = options.Size, Clicks = options.Clicks, Keys = options.Keys, Wheels = options.Wheels };
             return options.Screenshot is { } shot ? window.Screenshot(shot, options.Frames, Console.Out) : window.Play();

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Haulers.Platform.Foundation;
+
+namespace Haulers.Desktop.Host;
+
+/// <summary>
+/// Compiles the game's own methods on a background thread, so that code first reached minutes into play (a pass,
+/// an offer, a skill) does not stop a tick for the JIT. A precompiled build finds most of them done already.
+/// Only compiles: no type initialiser or other game code runs on this thread.
+/// </summary>
+internal sealed class JitWarmup
+{
+    const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic |
+        BindingFlags.Instance | BindingFlags.Static;
+
+    readonly Func<IEnumerable<Type>> _types;
+    readonly ManualResetEventSlim _done = new();
+    readonly Thread _thread;
+
+    public int Prepared { get; private set; }
+    public int Skipped { get; private set; }
+    /// <summary>How long the thread took, start to end.</summary>
+    public TimeSpan Elapsed { get; private set; }
+
+    JitWarmup(Func<IEnumerable<Type>> types)
+    {
+        _types = types;
+        _thread = new Thread(Run) { IsBackground = true, Name = "jit warm-up", Priority = ThreadPriority.Lowest };
+    }
+
+    /// <summary>The game's assemblies: the game, its platform layer and the desktop host.</summary>
+    public static Assembly[] GameAssemblies() =>
+        [typeof(Haulers.SceneBuild.GameRoot).Assembly, typeof(Log).Assembly, typeof(JitWarmup).Assembly];
+
+    /// <summary>Starts compiling every type of the game's assemblies.</summary>
+    public static JitWarmup Start() => Start(() => GameAssemblies().SelectMany(LoadableTypes));
+
+    /// <summary>Starts compiling the given types, listed on the warm-up thread.</summary>
+    public static JitWarmup Start(Func<IEnumerable<Type>> types)
+    {
+        var w = new JitWarmup(types);
+        w._thread.Start();
+        return w;
+    }
+
+    public bool IsDone => _done.IsSet;
+
+    /// <summary>Blocks until every method has been compiled; true unless <paramref name="timeout"/> ran out first.</summary>
+    public bool Wait(TimeSpan timeout) => _done.Wait(timeout);
+
+    void Run()
+    {
+        var sw = Stopwatch.StartNew();
+        try
+        {
+            foreach (var type in _types()) PrepareType(type);
+        }
+        catch (Exception e)
+        {
+            // Warming up is only ever an optimisation: whatever goes wrong, the game compiles on first use as before.
+            Log.Warning($"JIT warm-up stopped early: {e.GetType().Name}: {e.Message}");
+        }
+        finally
+        {
+            Elapsed = sw.Elapsed;
+            _done.Set();
+        }
+        Log.Debug($"JIT warm-up: {Prepared} methods compiled in {Elapsed.TotalMilliseconds:0} ms ({Skipped} left to first use)");
+    }
+
+    static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>(); }
+    }
+
+    void PrepareType(Type type)
+    {
+        // Open generic code has no single body to compile; interfaces have none at all.
+        if (type.ContainsGenericParameters || type.IsInterface) return;
+        foreach (var method in type.GetMethods(Declared)) Prepare(method);
+        foreach (var ctor in type.GetConstructors(Declared)) Prepare(ctor);
+        if (type.TypeInitializer is { } cctor) Prepare(cctor);
+    }
+
+    void Prepare(MethodBase method)
+    {
+        if (!HasBody(method)) return;
+        try
+        {
+            // An interface method's implementation is left alone by PrepareMethod until something has asked for its
+            // entry point; asking for it compiles nothing by itself.
+            if (method.IsVirtual) method.MethodHandle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            Prepared++;
+        }
+        catch (Exception e) when (IsUnpreparable(e))
+        {
+            Skipped++;
+            return;
+        }
+        PrepareCallees(method, depth: 0);
+    }
+
+    static bool IsUnpreparable(Exception e) => e is ArgumentException or TypeLoadException or BadImageFormatException or
+        MissingMethodException or MissingFieldException or InvalidOperationException or NotSupportedException or
+        FileNotFoundException;
+
+    /// <summary>Generic code the game instantiates (a list of its structs, a nullable enum) has no compiled body anywhere yet.</summary>
+    const int MaxDepth = 3;
+    readonly HashSet<(RuntimeMethodHandle, RuntimeTypeHandle)> _instantiated = [];
+
+    void PrepareCallees(MethodBase caller, int depth)
+    {
+        byte[]? il;
+        try { il = caller.GetMethodBody()?.GetILAsByteArray(); }
+        catch (Exception e) when (IsUnpreparable(e)) { return; }
+        if (il is null) return;
+        Type[]? typeArgs = caller.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : null;
+        Type[]? methodArgs = caller is MethodInfo { IsGenericMethod: true } m ? m.GetGenericArguments() : null;
+        foreach (var (token, constrained) in IlReader.MethodTokens(il))
+        {
+            MethodBase? callee;
+            try
+            {
+                callee = caller.Module.ResolveMethod(token, typeArgs, methodArgs);
+                if (constrained != 0 && callee is MethodInfo { DeclaringType.IsInterface: true } slot)
+                    callee = Implementation(caller.Module.ResolveType(constrained, typeArgs, methodArgs), slot);
+            }
+            catch (Exception e) when (IsUnpreparable(e)) { continue; }
+            if (callee is null || !IsClosedInstantiation(callee) || !HasBody(callee)) continue;
+            if (!_instantiated.Add((callee.MethodHandle, callee.DeclaringType!.TypeHandle))) continue;
+            if (!PrepareInstantiation(callee)) continue;
+            if (depth < MaxDepth) PrepareCallees(callee, depth + 1);
+        }
+    }
+
+    /// <summary>What a call constrained to a struct lands on: the struct's own method for the interface slot.</summary>
+    static MethodBase? Implementation(Type type, MethodInfo slot)
+    {
+        if (!type.IsValueType || type.ContainsGenericParameters || slot.IsGenericMethod) return null;
+        var map = type.GetInterfaceMap(slot.DeclaringType!);
+        int i = Array.IndexOf(map.InterfaceMethods, slot);
+        return i < 0 ? null : map.TargetMethods[i];
+    }
+
+    static bool IsClosedInstantiation(MethodBase method) =>
+        !method.ContainsGenericParameters && method.DeclaringType is { } type &&
+        (type.IsConstructedGenericType || method is MethodInfo { IsGenericMethod: true });
+
+    bool PrepareInstantiation(MethodBase method)
+    {
+        try
+        {
+            var type = method.DeclaringType!;
+            var definition = method.Module.ResolveMethod(method.MetadataToken);
+            if (definition is null) return false;
+            Type[] classArgs = type.IsConstructedGenericType ? type.GetGenericArguments() : [];
+            Type[] ownArgs = method is MethodInfo { IsGenericMethod: true } m ? m.GetGenericArguments() : [];
+            var instantiation = new RuntimeTypeHandle[classArgs.Length + ownArgs.Length];
+            for (int i = 0; i < classArgs.Length; i++) instantiation[i] = classArgs[i].TypeHandle;
+            for (int i = 0; i < ownArgs.Length; i++) instantiation[classArgs.Length + i] = ownArgs[i].TypeHandle;
+            if (method.IsVirtual && !method.ContainsGenericParameters) method.MethodHandle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(definition.MethodHandle, instantiation);
+            Prepared++;
+            return true;
+        }
+        catch (Exception e) when (IsUnpreparable(e))
+        {
+            Skipped++;
+            return false;
+        }
+    }
+
+    /// <summary>Methods with IL of their own: not abstract, not open generic, not native, not made by the runtime.</summary>
+    static bool HasBody(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters) return false;
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        var impl = method.MethodImplementationFlags;
+        return (impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
+    }
+}
