@@ -20,14 +20,11 @@ internal static class IlReader
         }
     }
 
-    /// <summary>
-    /// The metadata tokens of every method operand, in order, each with the type token of a <c>constrained.</c> prefix
-    /// before it (0 when none); stops at the first byte it cannot read.
-    /// </summary>
-    public static List<(int Method, int Constrained)> MethodTokens(byte[] il)
+    /// <summary>The metadata tokens of every method operand, in order; stops at the first byte it cannot read.</summary>
+    public static List<int> MethodTokens(byte[] il)
     {
-        var tokens = new List<(int, int)>();
-        int i = 0, constrained = 0;
+        var tokens = new List<int>();
+        int i = 0;
         while (i < il.Length)
         {
             OpCode? op = il[i] == 0xFE
@@ -37,12 +34,7 @@ internal static class IlReader
             i += code.Size;
             int operand = OperandSize(code.OperandType, il, i);
             if (operand < 0 || i + operand > il.Length) break;
-            if (code == OpCodes.Constrained) constrained = BitConverter.ToInt32(il, i);
-            else if (code.OperandType == OperandType.InlineMethod)
-            {
-                tokens.Add((BitConverter.ToInt32(il, i), constrained));
-                constrained = 0;
-            }
+            if (code.OperandType == OperandType.InlineMethod) tokens.Add(BitConverter.ToInt32(il, i));
             i += operand;
         }
         return tokens;

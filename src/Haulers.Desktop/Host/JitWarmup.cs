@@ -37,7 +37,7 @@ internal sealed class JitWarmup
     /// <summary>Starts compiling every type of the game's assemblies.</summary>
     public static JitWarmup Start() => Start(() => GameAssemblies().SelectMany(LoadableTypes));
 
-    /// <summary>Starts compiling the given types, listed on the warm-up thread.</summary>
+    /// <summary>Starts compiling the methods of the given types (listed on the warm-up thread) and those they call.</summary>
     public static JitWarmup Start(Func<IEnumerable<Type>> types)
     {
         var w = new JitWarmup(types);
@@ -101,76 +101,45 @@ internal sealed class JitWarmup
             Skipped++;
             return;
         }
-        PrepareCallees(method, depth: 0);
+        PrepareCallees(method);
     }
 
     static bool IsUnpreparable(Exception e) => e is ArgumentException or TypeLoadException or BadImageFormatException or
         MissingMethodException or MissingFieldException or InvalidOperationException or NotSupportedException or
         FileNotFoundException;
 
-    /// <summary>Generic code the game instantiates (a list of its structs, a nullable enum) has no compiled body anywhere yet.</summary>
-    const int MaxDepth = 3;
-    readonly HashSet<(RuntimeMethodHandle, RuntimeTypeHandle)> _instantiated = [];
+    const int MethodSpecTable = 0x2B, MemberRefTable = 0x0A;
+    readonly HashSet<RuntimeMethodHandle> _referenced = [];
 
-    void PrepareCallees(MethodBase caller, int depth)
+    /// <summary>
+    /// Generic code the game instantiates (a list of its structs, a nullable enum) has no compiled body anywhere yet:
+    /// each method the game's code calls in another module or on a generic instantiation is prepared as well, though
+    /// not what those call in turn (a list's growth). By
+    /// handle only: resolving each callee to a reflection object cost 6 MB more memory, for the framework's member
+    /// lists it filled in.
+    /// </summary>
+    void PrepareCallees(MethodBase caller)
     {
         byte[]? il;
         try { il = caller.GetMethodBody()?.GetILAsByteArray(); }
         catch (Exception e) when (IsUnpreparable(e)) { return; }
         if (il is null) return;
-        Type[]? typeArgs = caller.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : null;
-        Type[]? methodArgs = caller is MethodInfo { IsGenericMethod: true } m ? m.GetGenericArguments() : null;
-        foreach (var (token, constrained) in IlReader.MethodTokens(il))
+        var module = caller.Module.ModuleHandle;
+        foreach (int token in IlReader.MethodTokens(il))
         {
-            MethodBase? callee;
+            int table = token >>> 24;
+            if (table is not (MethodSpecTable or MemberRefTable)) continue;
             try
             {
-                callee = caller.Module.ResolveMethod(token, typeArgs, methodArgs);
-                if (constrained != 0 && callee is MethodInfo { DeclaringType.IsInterface: true } slot)
-                    callee = Implementation(caller.Module.ResolveType(constrained, typeArgs, methodArgs), slot);
+                var handle = module.ResolveMethodHandle(token);
+                if (!_referenced.Add(handle)) continue;
+                RuntimeHelpers.PrepareMethod(handle);
+                Prepared++;
             }
-            catch (Exception e) when (IsUnpreparable(e)) { continue; }
-            if (callee is null || !IsClosedInstantiation(callee) || !HasBody(callee)) continue;
-            if (!_instantiated.Add((callee.MethodHandle, callee.DeclaringType!.TypeHandle))) continue;
-            if (!PrepareInstantiation(callee)) continue;
-            if (depth < MaxDepth) PrepareCallees(callee, depth + 1);
-        }
-    }
-
-    /// <summary>What a call constrained to a struct lands on: the struct's own method for the interface slot.</summary>
-    static MethodBase? Implementation(Type type, MethodInfo slot)
-    {
-        if (!type.IsValueType || type.ContainsGenericParameters || slot.IsGenericMethod) return null;
-        var map = type.GetInterfaceMap(slot.DeclaringType!);
-        int i = Array.IndexOf(map.InterfaceMethods, slot);
-        return i < 0 ? null : map.TargetMethods[i];
-    }
-
-    static bool IsClosedInstantiation(MethodBase method) =>
-        !method.ContainsGenericParameters && method.DeclaringType is { } type &&
-        (type.IsConstructedGenericType || method is MethodInfo { IsGenericMethod: true });
-
-    bool PrepareInstantiation(MethodBase method)
-    {
-        try
-        {
-            var type = method.DeclaringType!;
-            var definition = method.Module.ResolveMethod(method.MetadataToken);
-            if (definition is null) return false;
-            Type[] classArgs = type.IsConstructedGenericType ? type.GetGenericArguments() : [];
-            Type[] ownArgs = method is MethodInfo { IsGenericMethod: true } m ? m.GetGenericArguments() : [];
-            var instantiation = new RuntimeTypeHandle[classArgs.Length + ownArgs.Length];
-            for (int i = 0; i < classArgs.Length; i++) instantiation[i] = classArgs[i].TypeHandle;
-            for (int i = 0; i < ownArgs.Length; i++) instantiation[classArgs.Length + i] = ownArgs[i].TypeHandle;
-            if (method.IsVirtual && !method.ContainsGenericParameters) method.MethodHandle.GetFunctionPointer();
-            RuntimeHelpers.PrepareMethod(definition.MethodHandle, instantiation);
-            Prepared++;
-            return true;
-        }
-        catch (Exception e) when (IsUnpreparable(e))
-        {
-            Skipped++;
-            return false;
+            catch (Exception e) when (IsUnpreparable(e))
+            {
+                Skipped++;
+            }
         }
     }
 
