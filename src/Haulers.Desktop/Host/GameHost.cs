@@ -175,15 +175,21 @@ internal sealed class GameHost : IDisposable, ISceneReloader
     /// <summary>The tick, half a second in, at which the start-up garbage is collected (then once more the tick after).</summary>
     public const int SettleTick = 30;
     /// <summary>Bytes allocated between two collections of the young generation the host asks for itself.</summary>
-    public const long YoungBudget = 2 << 20;
+    public const long YoungBudget = 512 << 10;
     long _ticks, _allocatedAtCollect;
+
+    /// <summary>Whether the start-up garbage has been collected: what is allocated now reuses its space.</summary>
+    public bool Settled => _ticks > SettleTick + 1;
 
     // Building the scene leaves tens of megabytes of garbage and young objects; left to the runtime, the first
     // collection comes minutes into play and stops a tick for 10-15 ms. It is collected while the intro shows, twice:
     // one collection moves the survivors only one generation up, and the first collection of the middle generation
     // in play would then copy those megabytes, 6-7 ms, a minute or two in.
     // After that the runtime's young generation may grow to tens of megabytes on a machine with a large cache, and
-    // one collection of it costs about as long; collecting every 2 MB keeps each to about a millisecond.
+    // one collection of it costs about as long; collecting every 512 KB keeps each to about a millisecond. Measured
+    // over 12,000 s of autoplay, five runs each: the longest tick holding a collection took 2.7-3.2 ms of processor
+    // time at 512 KB and 3.0-5.0 ms at 2 MB, for 150-240 collections instead of 35-65. The runtime's own gen0 size
+    // setting is no substitute: it is a starting point the runtime grows past (3 to 7 collections in 3,000 s at 512 KB).
     void CollectYoungGarbage()
     {
         if (++_ticks is SettleTick or SettleTick + 1)
