@@ -4,6 +4,7 @@ using Haulers.Desktop.Audio;
 using Haulers.Desktop.Cli;
 using Haulers.Desktop.DebugDrawing;
 using Haulers.Desktop.SceneDrawing;
+using Haulers.Desktop.Text;
 using Haulers.Desktop.UiDrawing;
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Scenes;
@@ -47,7 +48,13 @@ internal sealed class DesktopWindow
         _host = host;
         _stopRequested = stopRequested;
         _console = new ConsoleView(host.Console);
+        // The fonts' files are found and their first size rasterised while the window opens.
+        _fonts = Task.Run(UiFonts.Prepare);
     }
+
+    readonly Task<UiFonts.Prepared> _fonts;
+
+    UiRenderer NewUi() => new(new UiFonts(_fonts.GetAwaiter().GetResult()));
 
     /// <summary>The size to open at; none is the default portrait size.</summary>
     public (int Width, int Height)? Size { get; init; }
@@ -97,7 +104,7 @@ internal sealed class DesktopWindow
     {
         if (!Open(vsync: true)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(60);
-        var ui = _ui = new UiRenderer();
+        var ui = _ui = NewUi();
         var renderer = new SceneRenderer(ui.Fonts.Bold);
         renderer.DrawOverlays += ui.Draw;
         try
@@ -163,7 +170,7 @@ internal sealed class DesktopWindow
         if (!Open(vsync: false)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(0);
         _input.AlwaysFocused = true;
-        var ui = _ui = new UiRenderer();
+        var ui = _ui = NewUi();
         var renderer = new SceneRenderer(ui.Fonts.Bold);
         renderer.DrawOverlays += ui.Draw;
         try
@@ -244,7 +251,7 @@ internal sealed class DesktopWindow
         if (!Open(vsync: false)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(0);
         _input.AlwaysFocused = true;
-        var ui = new UiRenderer();
+        var ui = NewUi();
         var renderer = new SceneRenderer(ui.Fonts.Bold);
         renderer.DrawOverlays += ui.Draw;
         try

@@ -11,11 +11,16 @@ internal sealed unsafe class FontFace : IDisposable
 {
     static readonly int[] Buckets = [18, 28, 40, 56, 80, 112, 160, 224];
     const int ReferenceBucket = 5;
+
+    /// <summary>The size every face loads first; its advances measure text at every size.</summary>
+    public static int ReferenceSize => Buckets[ReferenceBucket];
+
+    /// <summary>The characters every atlas holds.</summary>
+    public static readonly int[] Codepoints = MakeCodepoints();
     const int BuiltInSpacingDivisor = 10;
 
     readonly string? _path;
     readonly Font?[] _fonts = new Font?[Buckets.Length];
-    readonly int[] _codepoints;
     readonly Dictionary<int, int> _index = new();
     readonly int[] _latinIndex = new int[256];
     float[] _advanceEm = [];
@@ -26,15 +31,15 @@ internal sealed unsafe class FontFace : IDisposable
     public bool IsTrueType { get; }
     public string Description { get; }
 
-    public FontFace(string? path)
+    /// <param name="reference">The reference size already rasterised from <paramref name="path"/> (see <see cref="GlyphAtlas.Rasterize"/>); none rasterises it here.</param>
+    public FontFace(string? path, GlyphAtlas.Packed? reference = null)
     {
-        _codepoints = Codepoints();
         _path = path;
-        if (path is not null && Load(ReferenceBucket) is { } reference)
+        if (path is not null && Load(ReferenceBucket, reference) is { } font)
         {
             IsTrueType = true;
             Description = path;
-            BuildMetrics(reference, builtIn: false);
+            BuildMetrics(font, builtIn: false);
             return;
         }
         var builtIn = Raylib.GetFontDefault();
@@ -45,7 +50,7 @@ internal sealed unsafe class FontFace : IDisposable
         BuildMetrics(builtIn, builtIn: true);
     }
 
-    static int[] Codepoints()
+    static int[] MakeCodepoints()
     {
         var list = new List<int>();
         // Only what the game's texts use: every atlas is about half the size it would be with all of Latin-1,
@@ -55,9 +60,15 @@ internal sealed unsafe class FontFace : IDisposable
         return list.ToArray();
     }
 
-    Font? Load(int bucket)
+    Font? Load(int bucket, GlyphAtlas.Packed? packed = null)
     {
-        if (GlyphAtlas.Load(_path!, Buckets[bucket], _codepoints) is not { } font) return null;
+        if (packed is { } p && p.FontSize != Buckets[bucket])
+        {
+            GlyphAtlas.Discard(p);
+            packed = null;
+        }
+        packed ??= GlyphAtlas.Rasterize(_path!, Buckets[bucket], Codepoints);
+        if (packed is null || GlyphAtlas.Upload(packed) is not { } font) return null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[bucket] = font;
         return font;

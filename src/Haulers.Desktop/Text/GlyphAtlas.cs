@@ -14,16 +14,30 @@ internal static unsafe class GlyphAtlas
     /// <summary>The padding raylib gives each glyph of a TrueType font, which the drawing code samples into.</summary>
     public const int Padding = 4;
 
-    /// <summary>The font at <paramref name="size"/>, or none when the file gives no glyphs.</summary>
-    public static Font? Load(string path, int size, int[] codepoints)
+    /// <summary>A font size rasterised and packed in memory, not yet a texture: made on any thread, uploaded on the GL thread.</summary>
+    public sealed class Packed
     {
-        int fileSize = 0;
-        byte* file;
-        fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(path + "\0")) file = Raylib.LoadFileData((sbyte*)name, &fileSize);
-        if (file is null) return null;
+        internal int Size, Count;
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        internal Image Atlas;
+
+        public int FontSize => Size;
+    }
+
+    /// <summary>
+    /// Rasterises and packs the font at <paramref name="size"/>, or none when the file cannot be read or gives no glyphs.
+    /// It needs no GL context, so it may run on any thread.
+    /// </summary>
+    public static Packed? Rasterize(string path, int size, int[] codepoints)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         GlyphInfo* glyphs;
-        fixed (int* cps = codepoints) glyphs = Raylib.LoadFontData(file, fileSize, size, cps, codepoints.Length, FontType.Default);
-        Raylib.UnloadFileData(file);
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
         if (glyphs is null) return null;
         int count = codepoints.Length;
         Rectangle* loose = null;
@@ -50,16 +64,36 @@ internal static unsafe class GlyphAtlas
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         for (int i = 0; i < count; i++) recs[i] = new Rectangle(at[i].X, at[i].Y, boxes[i].W, boxes[i].H);
         Raylib.MemFree(loose);
+        return new Packed { Size = size, Count = count, Glyphs = glyphs, Recs = recs, Atlas = tight };
+    }
+
+    /// <summary>Frees a packed font that will not be uploaded.</summary>
+    public static void Discard(Packed packed)
+    {
+        Raylib.UnloadImage(packed.Atlas);
+        Raylib.MemFree(packed.Recs);
+        if (packed.Glyphs is not null) Raylib.UnloadFontData(packed.Glyphs, packed.Count);
+        packed.Atlas = default;
+        packed.Recs = null;
+        packed.Glyphs = null;
+    }
+
+    /// <summary>The packed font as a texture, on the GL thread; none when the driver refuses the texture. Uses up <paramref name="packed"/>.</summary>
+    public static Font? Upload(Packed packed)
+    {
         var font = new Font
         {
-            BaseSize = size,
-            GlyphCount = count,
+            BaseSize = packed.Size,
+            GlyphCount = packed.Count,
             GlyphPadding = Padding,
-            Texture = Raylib.LoadTextureFromImage(tight),
-            Recs = recs,
-            Glyphs = glyphs,
+            Texture = Raylib.LoadTextureFromImage(packed.Atlas),
+            Recs = packed.Recs,
+            Glyphs = packed.Glyphs,
         };
-        Raylib.UnloadImage(tight);
+        Raylib.UnloadImage(packed.Atlas);
+        packed.Atlas = default;
+        packed.Recs = null;
+        packed.Glyphs = null;
         if (font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);

@@ -11,11 +11,36 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
     public FontFace Regular { get; }
     public FontFace Bold { get; }
 
-    public UiFonts()
+    public UiFonts() : this(Prepare())
     {
-        Regular = new FontFace(FontLoader.Find(FontLoader.RegularPattern));
-        Bold = new FontFace(FontLoader.Find(FontLoader.BoldPattern));
+    }
+
+    /// <summary>The faces from what <see cref="Prepare"/> found and rasterised; on the GL thread.</summary>
+    public UiFonts(Prepared prepared)
+    {
+        Regular = new FontFace(prepared.RegularPath, prepared.Regular);
+        Bold = new FontFace(prepared.BoldPath, prepared.Bold);
         Log.Info($"UI fonts: regular {Regular.Description}, bold {Bold.Description}");
+    }
+
+    /// <summary>The two faces' files and their first size, rasterised: everything of the fonts that needs no GL context.</summary>
+    public sealed record Prepared(string? RegularPath, GlyphAtlas.Packed? Regular, string? BoldPath, GlyphAtlas.Packed? Bold);
+
+    /// <summary>
+    /// Finds the faces (fontconfig, a process each) and rasterises their first size, the two side by side. It needs no
+    /// window, so a window starts it before it opens and the fonts are ready, or nearly, when it has.
+    /// </summary>
+    public static Prepared Prepare()
+    {
+        static (string?, GlyphAtlas.Packed?) Face(string pattern)
+        {
+            string? path = FontLoader.Find(pattern);
+            return (path, path is null ? null : GlyphAtlas.Rasterize(path, FontFace.ReferenceSize, FontFace.Codepoints));
+        }
+        var bold = Task.Run(() => Face(FontLoader.BoldPattern));
+        var (regularPath, regular) = Face(FontLoader.RegularPattern);
+        var (boldPath, boldPacked) = bold.GetAwaiter().GetResult();
+        return new Prepared(regularPath, regular, boldPath, boldPacked);
     }
 
     public FontFace Face(bool bold) => bold ? Bold : Regular;

@@ -36,9 +36,10 @@ internal sealed class UiRenderer : IDisposable
 
     public UiFonts Fonts => _fonts;
 
-    public UiRenderer()
+    /// <param name="fonts">The UI's faces; none loads them here.</param>
+    public UiRenderer(UiFonts? fonts = null)
     {
-        _fonts = new UiFonts();
+        _fonts = fonts ?? new UiFonts();
         _outlined = new OutlinedTextCache(_fonts, _baker);
         _text = new UiTextPainter(_fonts, _outlined);
         _icons = new IconPainter(_fonts, _baker);

@@ -40,4 +40,28 @@ public sealed class GlyphAtlasTests
                 Assert.True(apart || a.W * a.H == 0 || b.W * b.H == 0, $"glyphs {i} {a} and {j} {b} overlap");
             }
     }
+
+    [Fact]
+    public void The_fonts_are_found_and_their_first_size_rasterised_and_packed_without_a_window()
+    {
+        var prepared = UiFonts.Prepare();
+        try
+        {
+            foreach (var (path, packed) in new[] { (prepared.RegularPath, prepared.Regular), (prepared.BoldPath, prepared.Bold) })
+            {
+                // A machine without the font has neither; one with it has both.
+                Assert.Equal(path is null, packed is null);
+                if (packed is null) continue;
+                Assert.Equal(FontFace.ReferenceSize, packed.FontSize);
+                Assert.Equal(FontFace.Codepoints.Length, packed.Count);
+                Assert.True(packed.Atlas.Width > 0 && (packed.Atlas.Width & (packed.Atlas.Width - 1)) == 0, $"atlas {packed.Atlas.Width} wide");
+                Assert.True(packed.Atlas.Height > 0 && packed.Atlas.Height <= packed.Atlas.Width);
+            }
+        }
+        finally
+        {
+            if (prepared.Regular is { } r) GlyphAtlas.Discard(r);
+            if (prepared.Bold is { } b) GlyphAtlas.Discard(b);
+        }
+    }
 }
