@@ -76,8 +76,16 @@ public static class Log
 
 public sealed class ConsoleLogSink : ILogSink
 {
-    public void Write(LogLevel level, string message) =>
-        (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine($"[{level}] {message}");
+    // One buffer per thread, kept: the line is written in one call, so lines from two threads never mix.
+    [ThreadStatic] static char[]? _line;
+
+    public void Write(LogLevel level, string message)
+    {
+        var line = _line ??= new char[256];
+        int n;
+        while (!line.AsSpan().TryWrite($"[{level}] {message}", out n)) _line = line = new char[Math.Max(line.Length * 2, message.Length + 16)];
+        (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line.AsSpan(0, n));
+    }
 }
 
 /// <summary>Keeps the messages logged in the async context that made it; tests use it to assert on log lines.</summary>

@@ -14,6 +14,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     readonly string _path;
     readonly long _maxBytes;
     readonly object _gate = new();
+    byte[] _line = new byte[512];
     SafeFileHandle? _handle;
     long _length;
     bool _failing;
@@ -30,14 +31,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            var bytes = Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}\n");
             lock (_gate)
             {
                 if (_disposed) return;
                 if (_handle is null || _length > _maxBytes) Open(truncate: _handle is not null);
                 if (_handle is null) return;
-                RandomAccess.Write(_handle, bytes, _length);
-                _length += bytes.Length;
+                var line = Format(level, message);
+                RandomAccess.Write(_handle, line, _length);
+                _length += line.Length;
                 if (_failing)
                 {
                     _failing = false;
@@ -50,6 +51,66 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Failed(e);
         }
     }
+
+    // The line's UTF-8 bytes in a buffer kept for the next line: a line logged makes no string and no array.
+    ReadOnlySpan<byte> Format(LogLevel level, string message)
+    {
+        var now = DateTime.Now;
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        // Other calendars keep the pattern, which makes a string each time; the stamp is written by hand for the usual one.
+        if (culture.Calendar is not System.Globalization.GregorianCalendar)
+        {
+            _line = Encoding.UTF8.GetBytes($"{now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}\n");
+            return _line;
+        }
+        string separator = culture.DateTimeFormat.TimeSeparator, name = Name(level);
+        var utf8 = Encoding.UTF8;
+        int most = 32 + 2 * utf8.GetByteCount(separator) + utf8.GetByteCount(name) + utf8.GetByteCount(message);
+        if (_line.Length < most) _line = new byte[Math.Max(most, _line.Length * 2)];
+        var to = _line.AsSpan();
+        // yyyy-MM-dd HH:mm:ss.fff, with the culture's time separator, as the pattern writes it.
+        int n = Digits(to, 0, now.Year, 4);
+        to[n++] = (byte)'-';
+        n = Digits(to, n, now.Month, 2);
+        to[n++] = (byte)'-';
+        n = Digits(to, n, now.Day, 2);
+        to[n++] = (byte)' ';
+        n = Digits(to, n, now.Hour, 2);
+        n += utf8.GetBytes(separator, to[n..]);
+        n = Digits(to, n, now.Minute, 2);
+        n += utf8.GetBytes(separator, to[n..]);
+        n = Digits(to, n, now.Second, 2);
+        to[n++] = (byte)'.';
+        n = Digits(to, n, now.Millisecond, 3);
+        to[n++] = (byte)' ';
+        to[n++] = (byte)'[';
+        n += utf8.GetBytes(name, to[n..]);
+        to[n++] = (byte)']';
+        to[n++] = (byte)' ';
+        n += utf8.GetBytes(message, to[n..]);
+        to[n++] = (byte)'\n';
+        return to[..n];
+    }
+
+    static int Digits(Span<byte> to, int at, int value, int width)
+    {
+        for (int i = width - 1; i >= 0; i--)
+        {
+            to[at + i] = (byte)('0' + value % 10);
+            value /= 10;
+        }
+        return at + width;
+    }
+
+    // The level's name as a string: a level formatted into UTF-8 would be boxed at every line.
+    static string Name(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "Debug",
+        LogLevel.Info => "Info",
+        LogLevel.Warning => "Warning",
+        LogLevel.Error => "Error",
+        _ => level.ToString(),
+    };
 
     public void Dispose()
     {

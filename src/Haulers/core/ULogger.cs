@@ -5,6 +5,7 @@ namespace Haulers.Core;
 public sealed class ULogger
 {
     readonly string _prefix;
+    string? _bracketed;
     readonly bool _enabled;
 
     public ULogger(string prefix, bool isEnabled)
@@ -15,7 +16,7 @@ public sealed class ULogger
 
     public bool IsEnabled => _enabled;
 
-    public string GetPrefix() => "[" + _prefix + "]";
+    public string GetPrefix() => _bracketed ??= "[" + _prefix + "]";
 
     public void Log(string message, object? context = null) => Write(LogLevel.Info, message, context);
     public void LogWarning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
@@ -31,7 +32,7 @@ public sealed class ULogger
     void Write(LogLevel level, string message, object? context)
     {
         if (!_enabled) return;
-        var line = GetPrefix() + " " + message;
+        var line = string.Concat(GetPrefix(), " ", message);
         if (context is not null) line += " (" + context + ")";
         Platform.Foundation.Log.Write(level, line);
     }

@@ -12,12 +12,12 @@ namespace Haulers.Economy;
 /// </summary>
 public static class NumberTexts
 {
-    public const int Capacity = 1 << 16;
+    public const int Capacity = 1 << 13;
     const int MaxChars = 64;
 
     // Tests run games side by side on several threads; an uncontended lock costs no allocation.
     static readonly object Gate = new();
-    static readonly Dictionary<string, string> Pool = new(4096, StringComparer.Ordinal);
+    static readonly Dictionary<string, string> Pool = new(Capacity, StringComparer.Ordinal);
     static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> BySpan =
         Pool.GetAlternateLookup<ReadOnlySpan<char>>();
 

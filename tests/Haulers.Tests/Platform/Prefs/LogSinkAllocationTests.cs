@@ -1,0 +1,117 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Haulers.Platform.Foundation;
+using Haulers.Platform.Prefs;
+using Haulers.Tests.Desktop;
+
+namespace Haulers.Tests.Platform.Prefs;
+
+[Collection(ProcessWide.Name)]
+public sealed class LogSinkAllocationTests
+{
+    [Fact]
+    public void A_line_appended_to_the_log_file_allocates_nothing_once_warm_and_reads_as_before()
+    {
+        using var dir = new TempDir();
+        string path = dir.File("log.txt");
+        string longLine = new('y', 1500);
+        using (var sink = new FileLogSink(path))
+        {
+            sink.Write(LogLevel.Info, longLine);
+            // The buffer grows to the longest line seen, once.
+            sink.Write(LogLevel.Warning, longLine);
+            for (int i = 0; i < 20; i++) sink.Write(LogLevel.Warning, "warm");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) sink.Write(LogLevel.Info, "[AdManager] Rewarded ad ready!");
+            sink.Write(LogLevel.Error, longLine);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        var lines = File.ReadAllLines(path, Encoding.UTF8);
+        Assert.Equal(223, lines.Length);
+        Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[Info\] y{1500}$"), lines[0]);
+        Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[Warning\] warm$"), lines[2]);
+        Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[Info\] \[AdManager\] Rewarded ad ready!$"), lines[22]);
+        Assert.EndsWith("[Error] " + longLine, lines[^1]);
+    }
+
+    [Theory]
+    [InlineData(":")]
+    [InlineData(".")]
+    [InlineData(" h ")]
+    public void The_file_stamp_reads_as_the_date_pattern_writes_it_in_the_current_culture(string timeSeparator)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        var culture = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        culture.DateTimeFormat.TimeSeparator = timeSeparator;
+        System.Globalization.CultureInfo.CurrentCulture = culture;
+        try
+        {
+            using var dir = new TempDir();
+            string path = dir.File("log.txt");
+            const string Pattern = "yyyy-MM-dd HH:mm:ss.fff";
+            string from = DateTime.Now.ToString(Pattern, culture);
+            using (var sink = new FileLogSink(path)) sink.Write(LogLevel.Debug, "stamped");
+            string to = DateTime.Now.ToString(Pattern, culture);
+            string line = File.ReadAllLines(path)[0];
+            string stamp = line[..from.Length];
+            Assert.Equal(" [Debug] stamped", line[from.Length..]);
+            Assert.InRange(string.CompareOrdinal(stamp, from), 0, int.MaxValue);
+            Assert.InRange(string.CompareOrdinal(stamp, to), int.MinValue, 0);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    /// <summary>Keeps the last line written, in a buffer of its own, so capturing allocates nothing.</summary>
+    sealed class LastLine : TextWriter
+    {
+        readonly char[] _chars = new char[4096];
+        int _n, _lineStart, _lastStart, _lastEnd;
+        public override Encoding Encoding => Encoding.UTF8;
+        public override void Write(char value)
+        {
+            if (value == '\n') { (_lastStart, _lastEnd, _lineStart) = (_lineStart, _n, _n); return; }
+            if (_n == _chars.Length) _n = _lineStart = 0;
+            _chars[_n++] = value;
+        }
+        public string Text => new(_chars, _lastStart, _lastEnd - _lastStart);
+        public void Clear() => _n = _lineStart = _lastStart = _lastEnd = 0;
+    }
+
+    [Fact]
+    public void A_line_written_to_the_console_allocates_nothing_once_warm()
+    {
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        var output = new LastLine();
+        var errors = new LastLine();
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            var sink = new ConsoleLogSink();
+            sink.Write(LogLevel.Info, new string('z', 700));
+            sink.Write(LogLevel.Error, "warm");
+            // A first line of a length takes its buffer from the shared pool of the writer's base class once.
+            sink.Write(LogLevel.Info, "[AdManager] Interstitial opened!");
+            output.Clear();
+            errors.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) sink.Write(LogLevel.Info, "[AdManager] Interstitial closed!");
+            sink.Write(LogLevel.Warning, "[OFFER MANAGER] SPEED DEACTIVATED");
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+            Assert.Equal(0, allocated);
+            Assert.Equal("[Info] [AdManager] Interstitial closed!", output.Text.TrimEnd('\r'));
+            Assert.Equal("[Warning] [OFFER MANAGER] SPEED DEACTIVATED", errors.Text.TrimEnd('\r'));
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+        }
+    }
+}
