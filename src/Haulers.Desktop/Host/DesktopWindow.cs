@@ -106,6 +106,7 @@ internal sealed class DesktopWindow
         Raylib.SetTargetFPS(60);
         var ui = _ui = NewUi();
         var renderer = new SceneRenderer(ui.Fonts.Bold);
+        renderer.PrepareOverlays += ui.Prepare;
         renderer.DrawOverlays += ui.Draw;
         try
         {
@@ -172,6 +173,7 @@ internal sealed class DesktopWindow
         _input.AlwaysFocused = true;
         var ui = _ui = NewUi();
         var renderer = new SceneRenderer(ui.Fonts.Bold);
+        renderer.PrepareOverlays += ui.Prepare;
         renderer.DrawOverlays += ui.Draw;
         try
         {
@@ -253,6 +255,7 @@ internal sealed class DesktopWindow
         _input.AlwaysFocused = true;
         var ui = NewUi();
         var renderer = new SceneRenderer(ui.Fonts.Bold);
+        renderer.PrepareOverlays += ui.Prepare;
         renderer.DrawOverlays += ui.Draw;
         try
         {

@@ -40,6 +40,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Drawn after the 3D scene, in window pixels (the UI canvases, ads and debug overlays go here).</summary>
     public Action<Scene, int, int>? DrawOverlays;
 
+    /// <summary>Called before anything of the frame is drawn, to paint what the overlays will draw (see <see cref="Draw"/>).</summary>
+    public Action<Scene, int, int>? PrepareOverlays;
+
     /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
     public int DrawnLastFrame { get; private set; }
 
@@ -96,6 +99,9 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height)
     {
         var camera = scene.FindFirst<Platform.Render.Camera>();
+        // Paintings first: each is read back, and a software driver finishes everything drawn before a read-back.
+        if (camera is not null && width > 0 && height > 0) _labels.Prepare(scene, camera, width, height);
+        PrepareOverlays?.Invoke(scene, width, height);
         var horizon = camera?.ClearColor ?? DefaultSky;
         Raylib.ClearBackground(ColorBytes.ToRaylib(horizon));
         int skyBottom = camera is null ? height / 2 : camera.SolidColorClear ? 0 : HorizonRow(camera, width, height);

@@ -65,8 +65,11 @@ internal sealed class LabelBakery : IDisposable
         for (int i = 0; i < Capacity; i++) _slots[i].Chars = new char[TextRoom];
     }
 
-    /// <summary>The label's texture for this look, painted now when it changed. Call outside any texture mode.</summary>
-    public ref readonly Baked Get(WorldText label, float size, float outline, RColor fill, RColor ink)
+    /// <summary>
+    /// The slot of the label's record for this look, its texture painted now when the look changed; read it with
+    /// <see cref="Slot"/> until <see cref="EndFrame"/>. Call outside any texture mode.
+    /// </summary>
+    public int Prepare(WorldText label, float size, float outline, RColor fill, RColor ink)
     {
         if (!_slotOf.TryGetValue(label, out int slot))
         {
@@ -87,8 +90,10 @@ internal sealed class LabelBakery : IDisposable
         }
         b.Direct = _frame < b.DirectUntil;
         if (!b.Direct && !b.Painted) Paint(ref b);
-        return ref b;
+        return slot;
     }
+
+    public ref readonly Baked Slot(int slot) => ref _slots[slot];
 
     /// <summary>Draws a label that is not painted (<see cref="Baked.Direct"/>) glyph by glyph, where its texture would have put it.</summary>
     public void DrawDirect(in Baked b, Vector2 centre, float alpha)

@@ -24,13 +24,15 @@ internal sealed class WorldTextPainter : IDisposable
     {
         public WorldText Label;
         public Vector2 At;
-        public float Depth;
+        public float Depth, Fade;
+        public int Slot;
     }
 
     readonly ILabelFont _font;
     readonly LabelBakery _bakery;
     Entry[] _entries = new Entry[32];
     int _count;
+    bool _prepared;
 
     public WorldTextPainter(ILabelFont font)
     {
@@ -44,33 +46,53 @@ internal sealed class WorldTextPainter : IDisposable
         _font.Dispose();
     }
 
-    public void Draw(Scene scene, Platform.Render.Camera camera, int width, int height, float pixelsPerUnit)
+    /// <summary>
+    /// Gathers the labels to draw and paints those whose look changed. Call before the frame draws anything else:
+    /// a painting is read back, which makes a software driver finish all that was drawn before it first.
+    /// </summary>
+    public void Prepare(Scene scene, Platform.Render.Camera camera, int width, int height)
     {
+        _count = 0;
+        _prepared = true;
         if (width <= 0 || height <= 0) return;
-        var view = camera.ViewMatrix;
         float scale = height / ReferenceHeight;
-        Collect(scene, camera, view, width, height);
+        Collect(scene, camera, camera.ViewMatrix, width, height);
         for (int i = 0; i < _count; i++)
         {
             ref var e = ref _entries[i];
-            float fade = Fade(e.Depth, camera);
-            if (fade <= 0f) continue;
+            e.Slot = -1;
+            e.Fade = Fade(e.Depth, camera);
+            if (e.Fade <= 0f) continue;
             var t = e.Label;
             float size = t.FontSize * scale;
             if (size < 1f) continue;
             float outline = t.OutlineWidth > 0f && t.OutlineColor.A > 0f ? Math.Max(1f, t.OutlineWidth * scale) : 0f;
-            ref readonly var baked = ref _bakery.Get(t, size, outline, ColorBytes.ToRaylib(t.Color), ColorBytes.ToRaylib(t.OutlineColor));
-            if (baked.Direct) _bakery.DrawDirect(baked, e.At, fade);
-            else LabelBakery.Draw(baked, e.At, fade);
+            e.Slot = _bakery.Prepare(t, size, outline, ColorBytes.ToRaylib(t.Color), ColorBytes.ToRaylib(t.OutlineColor));
+        }
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> gathered this frame (it prepares first when it was not called).</summary>
+    public void Draw(Scene scene, Platform.Render.Camera camera, int width, int height, float pixelsPerUnit)
+    {
+        if (!_prepared) Prepare(scene, camera, width, height);
+        _prepared = false;
+        if (width <= 0 || height <= 0) return;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var e = ref _entries[i];
+            if (e.Slot < 0) continue;
+            ref readonly var baked = ref _bakery.Slot(e.Slot);
+            if (baked.Direct) _bakery.DrawDirect(baked, e.At, e.Fade);
+            else LabelBakery.Draw(baked, e.At, e.Fade);
         }
         Array.Clear(_entries, 0, _count);
+        _count = 0;
         _bakery.EndFrame();
-        DrawSpriteLetters(scene, camera, view, width, height, pixelsPerUnit, scale);
+        DrawSpriteLetters(scene, camera, camera.ViewMatrix, width, height, pixelsPerUnit, height / ReferenceHeight);
     }
 
     void Collect(Scene scene, Platform.Render.Camera camera, in Matrix4x4 view, int width, int height)
     {
-        _count = 0;
         var labels = scene.AllOfType<WorldText>();
         for (int i = 0; i < labels.Count; i++)
         {

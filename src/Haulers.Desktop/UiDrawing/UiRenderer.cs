@@ -32,7 +32,7 @@ internal sealed class UiRenderer : IDisposable
     bool _scissor;
     UiRect _scissorRect;
     int _warmWidth = -1, _warmHeight = -1;
-    bool _disposed;
+    bool _prepared, _disposed;
 
     public UiFonts Fonts => _fonts;
 
@@ -46,26 +46,38 @@ internal sealed class UiRenderer : IDisposable
         _rounded = new RoundedRects();
     }
 
-    public void Draw(Scene scene, int width, int height)
+    /// <summary>
+    /// Gathers the frame's canvases and paints the icons and outlined texts they need, before anything else of the
+    /// frame is drawn: a painting is read back, which makes a software driver finish all that was drawn before it.
+    /// </summary>
+    public void Prepare(Scene scene, int width, int height)
     {
         bool queued = false;
         if (width != _warmWidth || height != _warmHeight) { WarmUp(scene, width, height); queued = true; }
         UiRenderQueue.Collect(scene, _items);
+        _prepared = true;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            // The size the sprite is drawn at, or the frame would paint another size class while drawing.
+            if (it.Kind == UiDrawKind.Image && it.SpriteKey is { } key) _icons.Get(key, it.PreserveAspect ? MathF.Min(it.Size.X, it.Size.Y) : MathF.Max(it.Size.X, it.Size.Y));
+            else if (it.Kind == UiDrawKind.Text) _outlined.Prepare(it);
+        }
+        // The first frame paints only what it shows; what hidden screens need follows in the frames after it.
+        if (!queued && _warmNext < _warm.Count) WarmSome();
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> gathered this frame (it prepares first when it was not called).</summary>
+    public void Draw(Scene scene, int width, int height)
+    {
+        if (!_prepared) Prepare(scene, width, height);
+        _prepared = false;
         if (_items.Count > 0)
         {
-            // Icons and outlined texts are painted into textures of their own, before any scissor is set.
-            for (int i = 0; i < _items.Count; i++)
-            {
-                var it = _items[i];
-                if (it.Kind == UiDrawKind.Image && it.SpriteKey is { } key) _icons.Get(key, MathF.Max(it.Size.X, it.Size.Y));
-                else if (it.Kind == UiDrawKind.Text) _outlined.Prepare(it);
-            }
             // Every shape is wound the way raylib's own are, so face culling can stay as it is.
             for (int i = 0; i < _items.Count; i++) DrawItem(_items[i]);
             SetScissor(false, default);
         }
-        // The first frame paints only what it shows; what hidden screens need follows in the frames after it.
-        if (!queued && _warmNext < _warm.Count) WarmSome();
         _outlined.EndFrame();
     }
 
