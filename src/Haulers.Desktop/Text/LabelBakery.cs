@@ -44,8 +44,12 @@ internal sealed class LabelBakery : IDisposable
         public int LastChanged, DirectUntil;
     }
 
-    /// <summary>A label whose look changes again within this many frames is drawn from the font instead of painted.</summary>
-    public const int ChangeGap = 2;
+    /// <summary>
+    /// A label whose look changes again within this many frames is drawn from the font instead of painted: a painting
+    /// waits for the driver's threads (about a millisecond on a busy machine), drawing the glyphs costs a few
+    /// microseconds a frame, so a distance label that ticks every few metres is cheaper drawn.
+    /// </summary>
+    public const int ChangeGap = 30;
     /// <summary>Frames a label stays drawn from the font after its last quick change, before it is painted again.</summary>
     public const int DirectHold = 60;
 
@@ -82,7 +86,7 @@ internal sealed class LabelBakery : IDisposable
         if (!b.Described || !label.Chars.SequenceEqual(b.Text) || b.Size != size || b.Outline != outline
             || !Same(b.Fill, fill) || !Same(b.Ink, ink))
         {
-            // A distance label late in the game changes every frame: painting it would read the pixels back each time,
+            // A distance label changes every few frames: painting it would read the pixels back each time,
             // which stalls the software renderer's pipeline; drawing its glyphs costs less while it keeps changing.
             if (b.Described && _frame - b.LastChanged <= ChangeGap) b.DirectUntil = _frame + DirectHold;
             b.LastChanged = _frame;
