@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Haulers.Desktop.Text;
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Render;
@@ -156,19 +158,26 @@ internal sealed class SceneRenderer : IDisposable
     {
         float padX = frustum.PadX, padY = frustum.PadY;
         for (int s = 0; s < _meshes.Length; s++) { _opaque[s].Clear(); _transparent[s].Clear(); }
-        var renderers = scene.AllOfType<MeshRenderer>();
-        for (int i = 0; i < renderers.Count; i++)
+        // A few thousand renderers, most of them on hidden objects: read through a span, not the list's interface.
+        var all = scene.AllOfType<MeshRenderer>();
+        var renderers = all is List<Component> list ? CollectionsMarshal.AsSpan(list) : all as Component[] ?? [];
+        for (int i = 0; i < renderers.Length; i++)
         {
-            var r = (MeshRenderer)renderers[i];
+            // The scene lists components by type, so every one here is a mesh renderer.
+            var r = Unsafe.As<MeshRenderer>(renderers[i]);
             if (!r.IsActiveAndEnabled) continue;
-            var m = r.Transform.LocalToWorld;
-            if (!InView(m, view, frustum, padX, padY)) continue;
-            var c = r.EffectiveColor;
-            m.M14 = c.R;
-            m.M24 = c.G;
-            m.M34 = c.B;
-            m.M44 = Math.Clamp(c.A, 0f, 1f) + (r.EffectiveUnlit ? 2f : 0f);
-            (c.A < 0.999f ? _transparent : _opaque)[(int)r.Shape].Add(Matrix4x4.Transpose(m));
+            var world = r.Transform.LocalToWorld;
+            if (!InView(world, view, frustum, padX, padY)) continue;
+            var material = r.Material;
+            var c = material?.Color ?? r.Color;
+            bool unlit = material?.Unlit ?? r.Unlit;
+            // Transposed for raylib, with the colour in the last column (the last row once transposed).
+            var batch = (c.A < 0.999f ? _transparent : _opaque)[(int)r.Shape];
+            batch.Add(new Matrix4x4(
+                world.M11, world.M21, world.M31, world.M41,
+                world.M12, world.M22, world.M32, world.M42,
+                world.M13, world.M23, world.M33, world.M43,
+                c.R, c.G, c.B, Math.Clamp(c.A, 0f, 1f) + (unlit ? 2f : 0f)));
             DrawnLastFrame++;
         }
     }
