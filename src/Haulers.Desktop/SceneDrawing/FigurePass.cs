@@ -45,11 +45,10 @@ internal sealed class FigurePass : IDisposable
     public void DrawOpaque()
     {
         if (_solid.VertexCount == 0) return;
-        _shader.SetOutline(false, _pixelsPerUnit);
         _solid.Draw(_shader.Material);
-        _shader.SetOutline(true, _pixelsPerUnit);
+        _shader.SetPixelSize(_pixelsPerUnit);
         Rlgl.SetCullFace(CullFront);
-        _solid.Draw(_shader.Material);
+        _solid.Draw(_shader.Outline);
         Rlgl.SetCullFace(CullBack);
     }
 
@@ -57,7 +56,6 @@ internal sealed class FigurePass : IDisposable
     public void DrawTransparent()
     {
         if (_seeThrough.VertexCount == 0) return;
-        _shader.SetOutline(false, _pixelsPerUnit);
         _seeThrough.Draw(_shader.Material);
     }
 
