@@ -94,6 +94,13 @@ internal sealed unsafe class TextureBaker : IDisposable
     /// picture. The driver's own mipmaps would compile a drawing pipeline for them the first time, a twentieth of a second
     /// on a software renderer, in the frame that first needs them.
     /// </summary>
+    public static Texture2D LoadWithMipmaps(Span<byte> pixels, int side)
+    {
+        if (pixels.Length < BytesWithMipmaps(side)) throw new ArgumentException("no room for the mipmaps", nameof(pixels));
+        fixed (byte* p = pixels) return LoadWithMipmaps(p, side);
+    }
+
+    /// <inheritdoc cref="LoadWithMipmaps(Span{byte}, int)"/>
     public static Texture2D LoadWithMipmaps(byte* pixels, int side)
     {
         int levels = 1, offset = 0;
@@ -103,9 +110,11 @@ internal sealed unsafe class TextureBaker : IDisposable
             Halve(new ReadOnlySpan<byte>(pixels + offset, size), w, w, new Span<byte>(pixels + offset + size, size / 4));
             offset += size;
         }
+        uint id = ImmutableTextures.Load(pixels, side, levels);
+        if (id == 0) id = Rlgl.LoadTexture(pixels, side, side, Format, levels);
         return new Texture2D
         {
-            Id = Rlgl.LoadTexture(pixels, side, side, Format, levels),
+            Id = id,
             Width = side,
             Height = side,
             Mipmaps = levels,

@@ -16,7 +16,7 @@ internal sealed class RoundedRects : IDisposable
     readonly Texture2D _disc;
     bool _disposed;
 
-    public unsafe RoundedRects()
+    public RoundedRects()
     {
         // Room for the mipmaps below the picture, which the baker makes in place.
         var pixels = new byte[TextureBaker.BytesWithMipmaps(DiscSize)];
@@ -30,7 +30,7 @@ internal sealed class RoundedRects : IDisposable
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
             }
-        fixed (byte* p = pixels) _disc = TextureBaker.LoadWithMipmaps(p, DiscSize);
+        _disc = TextureBaker.LoadWithMipmaps(pixels, DiscSize);
         Raylib.SetTextureFilter(_disc, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(_disc, TextureWrap.Clamp);
     }
