@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Reflection;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using Haulers.Platform.Foundation;
 
@@ -16,6 +18,7 @@ internal sealed class JitWarmup
         BindingFlags.Instance | BindingFlags.Static;
 
     readonly Func<IEnumerable<Type>> _types;
+    readonly bool _primeMaths;
     readonly ManualResetEventSlim _done = new();
     readonly Thread _thread;
 
@@ -24,9 +27,10 @@ internal sealed class JitWarmup
     /// <summary>How long the thread took, start to end.</summary>
     public TimeSpan Elapsed { get; private set; }
 
-    JitWarmup(Func<IEnumerable<Type>> types)
+    JitWarmup(Func<IEnumerable<Type>> types, bool primeMaths)
     {
         _types = types;
+        _primeMaths = primeMaths;
         _thread = new Thread(Run) { IsBackground = true, Name = "jit warm-up", Priority = ThreadPriority.Lowest };
     }
 
@@ -35,12 +39,12 @@ internal sealed class JitWarmup
         [typeof(Haulers.SceneBuild.GameRoot).Assembly, typeof(Log).Assembly, typeof(JitWarmup).Assembly];
 
     /// <summary>Starts compiling every type of the game's assemblies.</summary>
-    public static JitWarmup Start() => Start(() => GameAssemblies().SelectMany(LoadableTypes));
+    public static JitWarmup Start() => Start(() => GameAssemblies().SelectMany(LoadableTypes), primeMaths: true);
 
     /// <summary>Starts compiling the methods of the given types (listed on the warm-up thread) and those they call.</summary>
-    public static JitWarmup Start(Func<IEnumerable<Type>> types)
+    public static JitWarmup Start(Func<IEnumerable<Type>> types, bool primeMaths = false)
     {
-        var w = new JitWarmup(types);
+        var w = new JitWarmup(types, primeMaths);
         w._thread.Start();
         return w;
     }
@@ -56,6 +60,7 @@ internal sealed class JitWarmup
         try
         {
             foreach (var type in _types()) PrepareType(type);
+            if (_primeMaths) PrimeOptimisedMaths();
         }
         catch (Exception e)
         {
@@ -68,6 +73,42 @@ internal sealed class JitWarmup
             _done.Set();
         }
         Log.Debug($"JIT warm-up: {Prepared} methods compiled in {Elapsed.TotalMilliseconds:0} ms ({Skipped} left to first use)");
+    }
+
+    const int PrimeRounds = 50, QuietRoundsToStop = 10;
+    static readonly TimeSpan PrimePause = TimeSpan.FromMilliseconds(100);
+    static readonly float[] PrimeAngles = [0.3f, -2.5f, 40f, 5000f, -1e6f];
+    float _primed;
+
+    /// <summary>
+    /// The framework's rotation helpers are precompiled, but once called often enough the runtime recompiles them
+    /// optimised, and that code calls vectorised sine and cosine routines of its own that nothing compiled yet: the
+    /// first call after the switch compiled them on the ticking thread, 2-4 ms, minutes into play. Calling those
+    /// helpers here, a few times a round for a few seconds, gets the switch and those compiles done on this thread.
+    /// Pure arithmetic on numbers made up here: no game state is read or written.
+    /// </summary>
+    void PrimeOptimisedMaths()
+    {
+        int quiet = 0;
+        bool compiledLate = false;
+        for (int round = 0; round < PrimeRounds; round++)
+        {
+            long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+            foreach (float a in PrimeAngles)
+            {
+                for (int i = 0; i < 8; i++)
+                {
+                    var q = Quaternion.CreateFromYawPitchRoll(a, a * 0.5f, -a) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, a + i);
+                    var m = Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateRotationY(-a) * Matrix4x4.CreateRotationZ(a + i);
+                    var (sin, cos) = MathF.SinCos(a * i);
+                    _primed += q.W + m.M11 + sin + cos + MathF.Sin(a) + MathF.Cos(a);
+                }
+            }
+            bool compiled = JitInfo.GetCompiledMethodCount(currentThread: true) != before;
+            if (compiled && round > 0) { compiledLate = true; quiet = 0; }
+            else if (compiledLate && ++quiet >= QuietRoundsToStop) break;
+            Thread.Sleep(PrimePause);
+        }
     }
 
     static IEnumerable<Type> LoadableTypes(Assembly assembly)
