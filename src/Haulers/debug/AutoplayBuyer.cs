@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Levels;
@@ -152,7 +153,19 @@ public sealed class AutoplayBuyer : Behaviour
         {
             var roster = CharacterManager.Exists ? CharacterManager.Instance?.CurrentCharacter?.Container : null;
             if (roster is null) return "none";
-            return string.Join(",", roster.ActivePlayers.Select(w => w.GetLevel()).OrderByDescending(l => l));
+            // Plain loops: the first report compiled the query's and the join's generic code for int on the ticking
+            // thread, 2-3 ms inside one tick.
+            var players = roster.ActivePlayers;
+            var levels = new List<int>(players.Count);
+            for (int i = 0; i < players.Count; i++) levels.Add(players[i].GetLevel());
+            levels.Sort();
+            var text = new StringBuilder();
+            for (int i = levels.Count - 1; i >= 0; i--)
+            {
+                if (text.Length > 0) text.Append(',');
+                text.Append(levels[i]);
+            }
+            return text.ToString();
         }
     }
 
