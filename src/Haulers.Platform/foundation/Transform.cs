@@ -99,6 +99,9 @@ public class Transform
         return Vector3.Transform(world, inv);
     }
 
+    /// <summary>Makes room for <paramref name="count"/> children now, so that children arriving later (mid-game) grow nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;

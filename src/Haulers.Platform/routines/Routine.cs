@@ -4,7 +4,8 @@ using Haulers.Platform.Foundation;
 namespace Haulers.Platform.Routines;
 
 /// <summary>
-/// A running routine. Handles are never reused, so stopping a finished routine is harmless.
+/// A running routine. Handles are never reused by the runner, so stopping a finished routine is harmless; only its
+/// owner may play a finished one again (<see cref="RoutineRunner.TryRestart"/>).
 /// </summary>
 public sealed class Routine
 {
@@ -17,6 +18,8 @@ public sealed class Routine
     internal Routine? Child;
     internal double Carry;
     internal int StartedOnFrame;
+    /// <summary>On the runner's list (a finished routine stays there until the runner's next sweep).</summary>
+    internal bool Listed;
 
     public Component? Owner { get; }
     public bool IsRunning { get; private set; } = true;
@@ -28,6 +31,19 @@ public sealed class Routine
     }
 
     public void Stop() => IsRunning = false;
+
+    internal void Rearm(IEnumerator body, int frame)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        Kind = default;
+        Remaining = 0;
+        Until = null;
+        Child = null;
+        Carry = 0;
+        StartedOnFrame = frame;
+        IsRunning = true;
+    }
 
     internal void Finish() => IsRunning = false;
 

@@ -18,8 +18,38 @@ public sealed class RoutineRunner
     {
         var r = new Routine(body, owner) { StartedOnFrame = _frame() };
         r.Step(this);
-        if (r.IsRunning) _routines.Add(r);
+        if (r.IsRunning) Add(r);
         return r;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="body"/> in <paramref name="finished"/>, a routine of the caller's that has ended and left
+    /// the runner's list, as <see cref="Start"/> would in a new one: a routine started again and again makes no new
+    /// handle. False, with nothing started, while that routine runs or is still listed; the caller starts a new one.
+    /// </summary>
+    public bool TryRestart(Routine finished, IEnumerator body)
+    {
+        if (!CanRestart(finished)) return false;
+        finished.Rearm(body, _frame());
+        finished.Step(this);
+        if (finished.IsRunning) Add(finished);
+        return true;
+    }
+
+    /// <summary>True when <see cref="TryRestart"/> would run a body in <paramref name="routine"/>.</summary>
+    public bool CanRestart(Routine routine) => !routine.IsRunning && !routine.Listed;
+
+    void Add(Routine r)
+    {
+        r.Listed = true;
+        _routines.Add(r);
+    }
+
+    static bool Ended(Routine r)
+    {
+        if (r.IsRunning) return false;
+        r.Listed = false;
+        return true;
     }
 
     public void StopAll(Component owner)
@@ -70,7 +100,7 @@ public sealed class RoutineRunner
             r.StartedOnFrame = -1;
             r.Step(this);
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r => Ended(r));
     }
 
     internal void ResumeEndOfFrame()
@@ -83,6 +113,6 @@ public sealed class RoutineRunner
             if (OwnerGone(r)) { r.Stop(); continue; }
             r.Step(this);
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r => Ended(r));
     }
 }

@@ -104,7 +104,9 @@ public sealed class TextEffectController : MonoSingleton<TextEffectController>
 
     public void ReturnToPool(MoneyText text)
     {
-        _live.Remove(text);
+        // By reference: the list's own search would make the type's equality comparer the first time.
+        for (int i = 0; i < _live.Count; i++)
+            if (ReferenceEquals(_live[i], text)) { _live.RemoveAt(i); break; }
         if (!Component.IsAlive(text)) return;
         text.GameObject.SetActive(false);
         _pool.Enqueue(text);

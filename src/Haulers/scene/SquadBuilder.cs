@@ -105,6 +105,8 @@ public static class SquadBuilder
             stand.Transform.LocalPosition = new Vector3(RopeX[i % 3] + RowStagger[i / 3], 0f, RowZ[i / 3]);
             stand.Transform.LocalRotation = MathUtil.FromEuler(0, 180, 0);
             stands[i] = stand.Transform;
+            // A worker, and the ones a merge brings, stand here first when a pooled squad races again.
+            stand.Transform.ReserveChildren(4);
         }
 
         var ropes = new RopeController[RopeCount];

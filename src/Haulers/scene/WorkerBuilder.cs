@@ -20,6 +20,7 @@ public static class WorkerBuilder
 
         var anim = go.AddComponent<PlayerAnimationController>();
         anim.m_animator = animator;
+        anim.HookAnimator();
         anim.m_leftFootDust = Dust(scene, go.Transform, "LeftDust", -0.14f);
         anim.m_rightFootDust = Dust(scene, go.Transform, "RightDust", 0.14f);
 

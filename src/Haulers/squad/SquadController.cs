@@ -1,6 +1,7 @@
 using System.Collections;
 using Haulers.Levels;
 using Haulers.Platform.Render;
+using Haulers.Platform.Routines;
 using Haulers.Platform.Scenes;
 using Haulers.Utility;
 using Haulers.Workers;
@@ -53,7 +54,10 @@ public abstract class SquadController : Behaviour
     {
         order = Math.Max(order, 1);
         _currentOrder = order;
-        if (m_levelText is not null) m_levelText.Text = order.ToOrdinal();
+        if (m_levelText is null) return;
+        // Written in place: the rank label of a squad changes at every pass.
+        Span<char> text = stackalloc char[16];
+        m_levelText.SetChars(text[..Extensions.FormatOrdinal(order, text)]);
     }
 
     public void IncreaseOrder() => SetText(_currentOrder + 1);
@@ -78,16 +82,68 @@ public abstract class SquadController : Behaviour
     public void OnRushModeEnable()
     {
         m_movement?.RushEnable();
-        StartRoutine(RushAnimationNextFrame());
+        StartRushPull();
     }
 
-    /// <summary>The workers' rush pull starts one frame after the squad speeds up.</summary>
+    /// <summary>
+    /// The workers' rush pull starts one frame after the squad speeds up. The squad's own routine and body are played
+    /// again each time (a squad rushes at every rhythm of taps and at every race); a second start before the first has
+    /// pulled runs beside it in a routine of its own, as before.
+    /// </summary>
+    protected void StartRushPull()
+    {
+        var pull = _pull ??= new RushPull(this);
+        if (_pullRoutine is null) _pullRoutine = StartRoutine(pull.Again());
+        else if (Scene.Routines.CanRestart(_pullRoutine)) Scene.Routines.TryRestart(_pullRoutine, pull.Again());
+        else StartRoutine(RushAnimationNextFrame());
+    }
+
     protected IEnumerator RushAnimationNextFrame()
     {
         yield return null;
-        if (m_playerContainer is null) yield break;
-        foreach (var worker in m_playerContainer.ActivePlayers)
-            if (worker.GameObject.ActiveInHierarchy) worker.OnRushMode();
+        PullInRush();
+    }
+
+    void PullInRush()
+    {
+        if (m_playerContainer is null) return;
+        var workers = m_playerContainer.ActivePlayers;
+        for (int i = 0; i < workers.Count; i++)
+            if (workers[i].GameObject.ActiveInHierarchy) workers[i].OnRushMode();
+    }
+
+    Routine? _pullRoutine;
+    RushPull? _pull;
+
+    /// <summary><see cref="RushAnimationNextFrame"/> as an object that can run again: waits a frame, then pulls.</summary>
+    sealed class RushPull(SquadController squad) : IEnumerator
+    {
+        int _step;
+
+        public RushPull Again()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                return true;
+            }
+            if (_step == 1)
+            {
+                _step = 2;
+                squad.PullInRush();
+            }
+            return false;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     public void OnCalmModeEnable()

@@ -48,7 +48,7 @@ public sealed class SquadRivalController : SquadController
         base.Init(serializable, order);
         if (serializable.Vehicle is not null) m_squadVehicleController?.RivalInitVehicle(serializable.Vehicle);
 
-        if (GameRandom.Range(0f, 50f) > 25f) StartRoutine(RushAnimationNextFrame());
+        if (GameRandom.Range(0f, 50f) > 25f) StartRushPull();
         else OnCalmModeEnable();
         UpdateAnimSpeed();
     }

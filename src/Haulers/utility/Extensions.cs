@@ -16,10 +16,19 @@ public static class Extensions
     public static T GetRandom<T>(this T[] list) => list[GameRandom.Range(0, list.Length)];
 
     /// <summary>A rank as English writes it: 1st, 2nd, 3rd, 4th, 11th, 12th, 13th, 21st, 101st, 111th.</summary>
-    public static string ToOrdinal(this int n)
+    public static string ToOrdinal(this int n) => Haulers.Economy.NumberTexts.Whole(n, suffix: OrdinalSuffix(n));
+
+    /// <summary><see cref="ToOrdinal"/> written into <paramref name="destination"/> (room for 13 characters); the characters written.</summary>
+    public static int FormatOrdinal(int n, Span<char> destination)
+    {
+        n.TryFormat(destination, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        OrdinalSuffix(n).CopyTo(destination[written..]);
+        return written + 2;
+    }
+
+    static string OrdinalSuffix(int n)
     {
         int lastTwo = Math.Abs(n % 100), last = Math.Abs(n % 10);
-        string suffix = lastTwo is >= 11 and <= 13 ? "th" : last switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
-        return Haulers.Economy.NumberTexts.Whole(n, suffix: suffix);
+        return lastTwo is >= 11 and <= 13 ? "th" : last switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
     }
 }

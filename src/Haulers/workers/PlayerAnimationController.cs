@@ -18,13 +18,22 @@ public sealed class PlayerAnimationController : Behaviour
     public static event Action? OnFootstep { add => OnFootstepEvent.Add(value); remove => OnFootstepEvent.Remove(value); }
 
     Action? _onHit, _onLeft, _onRight;
+    bool _hooked;
 
-    protected override void Awake()
+    protected override void Awake() => HookAnimator();
+
+    /// <summary>
+    /// Hooks the animator's clip events, once. The builder calls it as it makes the worker, so that a worker of a
+    /// pooled squad first switched on mid-race allocates nothing; Awake does it for a worker made any other way.
+    /// </summary>
+    public void HookAnimator()
     {
-        _onHit = TriggerOnHit;
-        _onLeft = TriggerLeftFeet;
-        _onRight = TriggerRightFeet;
+        if (_hooked) return;
+        _onHit ??= TriggerOnHit;
+        _onLeft ??= TriggerLeftFeet;
+        _onRight ??= TriggerRightFeet;
         if (m_animator is null) return;
+        _hooked = true;
         m_animator.Controller ??= WorkerAnimations.Controller;
         m_animator.AddEventHandler(WorkerAnimations.OnHitEvent, _onHit);
         m_animator.AddEventHandler(WorkerAnimations.LeftFootEvent, _onLeft);

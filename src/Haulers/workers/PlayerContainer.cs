@@ -37,7 +37,7 @@ public sealed class PlayerContainer : Behaviour
     public SpawningAreaController? m_spawningAreaController;
 
     readonly OrderedDictionary<int, List<PlayerController>> _playerDic = new();
-    readonly List<PlayerController> _active = new();
+    readonly List<PlayerController> _active = new(9);
     List<PlayerController>? _orderSpare;
     readonly List<int> _initLevels = new(GameConstants.TotalPlayerCount);
     Action? _resetAnims;

@@ -189,8 +189,8 @@ public class RaceTests
         PassAndLeaveBehind(w);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(objects, w.Scene.Objects.Count);
-        // Building a squad costs about 400 KB; what is left is rank texts, roster bookkeeping and routine frames.
-        Assert.InRange(allocated, 0, 8 * 1024);
+        // Building a squad costs about 400 KB; a squad raced before comes back with its workers, routine and texts.
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
