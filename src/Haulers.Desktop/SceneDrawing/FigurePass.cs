@@ -45,10 +45,11 @@ internal sealed class FigurePass : IDisposable
     public void DrawOpaque()
     {
         if (_solid.VertexCount == 0) return;
+        _shader.SetOutline(false, _pixelsPerUnit);
         _solid.Draw(_shader.Material);
-        _shader.SetPixelSize(_pixelsPerUnit);
+        _shader.SetOutline(true, _pixelsPerUnit);
         Rlgl.SetCullFace(CullFront);
-        _solid.Draw(_shader.Outline);
+        _solid.Draw(_shader.Material);
         Rlgl.SetCullFace(CullBack);
     }
 
@@ -56,6 +57,7 @@ internal sealed class FigurePass : IDisposable
     public void DrawTransparent()
     {
         if (_seeThrough.VertexCount == 0) return;
+        _shader.SetOutline(false, _pixelsPerUnit);
         _seeThrough.Draw(_shader.Material);
     }
 
