@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
 using Haulers.Desktop.Cli;
@@ -165,11 +166,12 @@ internal sealed class GameHost : IDisposable, ISceneReloader
     /// <summary>One fixed step of the game, then the store's once-a-frame chance to flush.</summary>
     public void Tick()
     {
+        long start = Stopwatch.GetTimestamp();
         if (_reloadPending) Reload();
         _analytics?.Update();
         Scene.Tick(TickSeconds);
         _prefs.Update(TickSeconds);
-        CollectYoungGarbage();
+        CollectYoungGarbage(Stopwatch.GetElapsedTime(start));
     }
 
     /// <summary>The tick, half a second in, at which the start-up garbage is collected (then once more the tick after).</summary>
@@ -190,7 +192,9 @@ internal sealed class GameHost : IDisposable, ISceneReloader
     // over 12,000 s of autoplay, five runs each: the longest tick holding a collection took 2.7-3.2 ms of processor
     // time at 512 KB and 3.0-5.0 ms at 2 MB, for 150-240 collections instead of 35-65. The runtime's own gen0 size
     // setting is no substitute: it is a starting point the runtime grows past (3 to 7 collections in 3,000 s at 512 KB).
-    void CollectYoungGarbage()
+    // A tick that already did a millisecond of work (a new object built, a run started) leaves its collection to the
+    // next quiet tick, at most a few ticks later: the two together made the longest ticks of a long run.
+    void CollectYoungGarbage(TimeSpan worked)
     {
         if (++_ticks is SettleTick or SettleTick + 1)
         {
@@ -199,10 +203,18 @@ internal sealed class GameHost : IDisposable, ISceneReloader
         }
         else if (_ticks > SettleTick + 1 && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > YoungBudget)
         {
+            if (worked > BusyTick && ++_deferred <= MaxDeferred) return;
+            _deferred = 0;
             GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             _allocatedAtCollect = GC.GetTotalAllocatedBytes();
         }
     }
+
+    /// <summary>Work in a tick past which the host's own collection waits for a quieter tick.</summary>
+    public static readonly TimeSpan BusyTick = TimeSpan.FromMilliseconds(0.5);
+    /// <summary>Ticks in a row a collection may wait for a quiet one.</summary>
+    public const int MaxDeferred = 30;
+    int _deferred;
 
 
     void AddMarker(Vector3 position)
