@@ -20,22 +20,57 @@ internal sealed class SoundBank : ISoundService, IDisposable
     bool _ready;
     float _effectsVolume = -1f, _ambienceVolume = -1f;
 
-    public bool Ready => _ready;
+    Task? _opening;
+
+    /// <summary>The device is open and every cue made; false while they are still being made in the background.</summary>
+    public bool Ready => Opened() && _ready;
 
     public static SoundBank Open()
     {
         var bank = new SoundBank();
+        bank.OpenHere();
+        return bank;
+    }
+
+    /// <summary>
+    /// A bank whose device opens and whose cues are made on a thread of their own, while the window opens and the first
+    /// frames are drawn; until then it is silent. Nothing else calls the audio library meanwhile, so that is safe.
+    /// </summary>
+    public static SoundBank OpenInBackground()
+    {
+        var bank = new SoundBank();
+        bank._opening = Task.Factory.StartNew(bank.OpenHere, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return bank;
+    }
+
+    void OpenHere()
+    {
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning(NoDeviceMessage);
-            return bank;
+            return;
         }
-        foreach (var cue in Enum.GetValues<SoundCue>()) bank._effects[(int)cue] = Load(SoundSynth.Effect(cue));
-        bank.LoadAmbient(SoundSynth.Ambient());
-        bank._ready = true;
-        Log.Info("sound ready: " + bank._effects.Length + " effects and an ambient loop, made at start-up");
-        return bank;
+        foreach (var cue in Enum.GetValues<SoundCue>()) _effects[(int)cue] = Load(SoundSynth.Effect(cue));
+        LoadAmbient(SoundSynth.Ambient());
+        _ready = true;
+        Log.Info("sound ready: " + _effects.Length + " effects and an ambient loop, made at start-up");
+    }
+
+    /// <summary>True once the bank is open (or failed to open): from then on only the caller's thread uses it.</summary>
+    bool Opened(bool wait = false)
+    {
+        if (_opening is not { } opening) return true;
+        if (!opening.IsCompleted && !wait) return false;
+        _opening = null;
+        try { opening.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            // A device that fails to open must not take the game down: it plays on without sound.
+            Log.Exception(e, "the sound could not be set up; the game plays without sound");
+            _ready = false;
+        }
+        return true;
     }
 
     static unsafe Sound Load(short[] pcm)
@@ -69,14 +104,14 @@ internal sealed class SoundBank : ISoundService, IDisposable
 
     public void Play(SoundCue cue)
     {
-        if (!_ready || _effectsVolume <= 0f) return;
+        if (!Opened() || !_ready || _effectsVolume <= 0f) return;
         Raylib.PlaySound(_effects[(int)cue]);
     }
 
     /// <summary>Once a frame: the volumes from the settings, and the ambient loop kept going while it is on.</summary>
     public void Update(float effects, float ambience)
     {
-        if (!_ready) return;
+        if (!Opened() || !_ready) return;
         if (effects != _effectsVolume)
         {
             _effectsVolume = effects;
@@ -94,6 +129,7 @@ internal sealed class SoundBank : ISoundService, IDisposable
 
     public unsafe void Dispose()
     {
+        Opened(wait: true);
         if (!_ready) return;
         _ready = false;
         foreach (var s in _effects) Raylib.UnloadSound(s);

@@ -86,7 +86,7 @@ internal sealed class DesktopWindow
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         // Escape belongs to the game (closing dialogs); quitting is the window's close button or Alt+F4.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _sound = SoundBank.Open();
+        _sound = SoundBank.OpenInBackground();
         return true;
     }
 
