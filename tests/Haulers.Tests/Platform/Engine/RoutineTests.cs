@@ -107,4 +107,37 @@ public class RoutineTests
         Assert.Equal(2, ticks);
         Assert.Equal(0, scene.Routines.Count);
     }
+
+    [Fact]
+    public void A_finished_routine_runs_again_only_once_it_has_left_the_runner_and_resumes_as_a_new_one_would()
+    {
+        var (scene, host) = Make();
+        var log = new List<string>();
+        IEnumerator Body(string name)
+        {
+            log.Add(name + "@" + scene.Time.FrameCount);
+            yield return null;
+            log.Add(name + " next@" + scene.Time.FrameCount);
+        }
+        var first = host.StartRoutine(Body("a"));
+        Assert.False(scene.Routines.TryRestart(first, Body("refused")));
+        scene.Tick(1f / 60f);
+        Assert.False(first.IsRunning);
+
+        Assert.True(scene.Routines.CanRestart(first));
+        Assert.True(scene.Routines.TryRestart(first, Body("b")));
+        Assert.True(first.IsRunning);
+        Assert.False(scene.Routines.TryRestart(first, Body("refused")));
+        scene.Tick(1f / 60f);
+        Assert.Equal(new[] { "a@1", "a next@2", "b@2", "b next@3" }, log);
+
+        // Stopped while waiting, it stays on the runner's list until the next sweep.
+        Assert.True(scene.Routines.TryRestart(first, Body("c")));
+        first.Stop();
+        Assert.False(scene.Routines.CanRestart(first));
+        scene.Tick(1f / 60f);
+        Assert.True(scene.Routines.CanRestart(first));
+        Assert.Equal(new[] { "a@1", "a next@2", "b@2", "b next@3", "c@3" }, log);
+        Assert.Equal(0, scene.Routines.Count);
+    }
 }
