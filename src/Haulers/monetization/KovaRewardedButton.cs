@@ -17,6 +17,7 @@ public sealed class KovaRewardedButton : Behaviour
     RewardType _type;
     Action? _success, _fail;
     ULogger? _logger;
+    RewardType _loggerType;
     Action? _onStart, _onFail, _onSuccess, _click;
 
     public RewardType Type => _type;
@@ -30,7 +31,12 @@ public sealed class KovaRewardedButton : Behaviour
         _type = type;
         _success = success;
         _fail = fail;
-        _logger = new ULogger("[Rewarded Button " + type + "]", true);
+        // Made again only for another type: the button is set up each time its screen shows.
+        if (_logger is null || _loggerType != type)
+        {
+            _logger = new ULogger("[Rewarded Button " + type + "]", true);
+            _loggerType = type;
+        }
         _click ??= DisplayRewarded;
         Button?.OnClick.SetListener(_click);
     }

@@ -16,18 +16,21 @@ public sealed class ButtonAnimator : Behaviour
 
     protected override void Awake() => _button = GetComponent<Button>();
 
+    Action<Button>? _down, _up;
+
     protected override void OnEnable()
     {
         if (_button is null) return;
-        _button.PointerDown += OnPointerDown;
-        _button.PointerUp += OnPointerUp;
+        // The same two handlers each time: a button shown again subscribes without making new ones.
+        _button.PointerDown += _down ??= OnPointerDown;
+        _button.PointerUp += _up ??= OnPointerUp;
     }
 
     protected override void OnDisable()
     {
         if (_button is null) return;
-        _button.PointerDown -= OnPointerDown;
-        _button.PointerUp -= OnPointerUp;
+        _button.PointerDown -= _down;
+        _button.PointerUp -= _up;
     }
 
     void OnPointerDown(Button b)

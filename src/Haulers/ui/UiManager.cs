@@ -16,6 +16,7 @@ public sealed class UiManager : MonoSingleton<UiManager>
     CanvasController? m_currentUi;
     bool _isUiSystemEnabled = true;
     string[] _disabledUiList = [""];
+    readonly Dictionary<Type, string> _shortNames = new();
     Dictionary<Type, CanvasController> _uiCache = new();
     bool _initialized;
 
@@ -70,10 +71,15 @@ public sealed class UiManager : MonoSingleton<UiManager>
     public bool IsUiEnabled(CanvasController ui)
     {
         EnsureInitialized();
-        string full = ui.GetType().FullName ?? ui.GetType().Name;
-        var name = full.AsSpan(full.LastIndexOf('.') + 1);
+        var type = ui.GetType();
+        // A type's full name is made anew each time it is asked for; the short name is kept per screen type.
+        if (!_shortNames.TryGetValue(type, out var name))
+        {
+            string full = type.FullName ?? type.Name;
+            _shortNames[type] = name = full[(full.LastIndexOf('.') + 1)..];
+        }
         foreach (var disabled in _disabledUiList)
-            if (name.Equals(disabled, StringComparison.Ordinal)) return false;
+            if (string.Equals(disabled, name, StringComparison.Ordinal)) return false;
         return true;
     }
 

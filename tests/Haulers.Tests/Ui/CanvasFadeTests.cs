@@ -184,4 +184,29 @@ public sealed class CanvasFadeAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.False(screen.Canvas!.Enabled);
     }
+
+    [Fact]
+    public void A_button_switched_off_and_on_again_and_again_allocates_nothing_and_still_squashes()
+    {
+        var w = new ScreensWorld(startUp: false);
+        var fail = w.Screen<FailCanvasController>();
+        fail.Show();
+        w.Seconds(0.35f);
+        var button = fail.ActionButton!;
+        void Toggle()
+        {
+            button.GameObject.SetActive(false);
+            button.GameObject.SetActive(true);
+        }
+
+        Toggle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Toggle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        w.Scene.Input.Press(button.RectTransform.ScreenPosition);
+        w.Tick();
+        w.Seconds(0.2f);
+        Assert.Equal(ButtonAnimator.DownScale, button.Transform.LocalScale.X, 3);
+    }
 }
