@@ -192,13 +192,61 @@ public sealed class IncrementalButtonSetter : Behaviour
     void StartRewardedDelay()
     {
         if (_isRewardedReady || _rewardedRoutine is { IsRunning: true } || !IsActiveAndEnabled) return;
-        _rewardedRoutine = StartRoutine(RewardedDelayRoutine());
+        // The button's own delay is played again: a button that cannot be afforded starts one at every hit.
+        var delay = _delay ??= new RewardedDelayBody(this);
+        if (_rewardedRoutine is null) _rewardedRoutine = StartRoutine(delay.Again());
+        else if (Scene.Routines.CanRestart(_rewardedRoutine)) Scene.Routines.TryRestart(_rewardedRoutine, delay.Again());
+        else _rewardedRoutine = StartRoutine(RewardedDelayRoutine());
     }
 
     IEnumerator RewardedDelayRoutine()
     {
         yield return new WaitForSeconds(_rewardedDelay);
+        RewardedDelayEnded();
+    }
+
+    void RewardedDelayEnded()
+    {
         if (IncrementalButtonModeManager.IsUpgradeRewarded(m_dataType) && !CanAfford()) _isRewardedReady = true;
+    }
+
+    RewardedDelayBody? _delay;
+
+    /// <summary><see cref="RewardedDelayRoutine"/> as an object that can run again, with its wait kept while the delay stays.</summary>
+    sealed class RewardedDelayBody(IncrementalButtonSetter button) : IEnumerator
+    {
+        int _step;
+        WaitForSeconds? _wait;
+        float _waitSeconds;
+
+        public RewardedDelayBody Again()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                float seconds = button._rewardedDelay;
+                if (_wait is null || _waitSeconds != seconds) (_wait, _waitSeconds) = (new WaitForSeconds(seconds), seconds);
+                Current = _wait;
+                return true;
+            }
+            if (_step == 1)
+            {
+                _step = 2;
+                Current = null;
+                button.RewardedDelayEnded();
+            }
+            return false;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     bool CanAfford()
