@@ -41,10 +41,20 @@ internal sealed class IconPainter : IDisposable
         return s;
     }
 
+    /// <summary>How far past its texture an icon may be drawn from it rather than painted anew (a pulse, a pop).</summary>
+    public const float Stretch = 1.25f;
+
+    /// <summary>
+    /// The icon's texture for <paramref name="pixels"/>: its own size class, or the class below when only that one is
+    /// painted and it is at most <see cref="Stretch"/> too small, so a pulsing icon neither paints mid-game nor holds a
+    /// texture four times the size for a moment's growth.
+    /// </summary>
     public Texture2D Get(string key, float pixels)
     {
         int size = TextureSizeFor(pixels);
         if (_cache.TryGetValue((key, size), out var texture)) return texture;
+        // The class below keeps a texture half its painted size, which is the size it is shown at most.
+        if (size > MinTexture && _cache.TryGetValue((key, size / 2), out var below) && pixels <= below.Width * Stretch) return below;
         texture = Paint(key, size);
         _cache[(key, size)] = texture;
         return texture;

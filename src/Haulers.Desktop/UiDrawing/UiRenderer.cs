@@ -113,9 +113,10 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// Lists every icon and font size the scene's screens will need at this window size, hidden screens included
-    /// (and a little larger, for pulses), to be painted and loaded over the next frames, so that a screen fading in
-    /// later does not load or paint anything mid-game.
+    /// Lists every icon and font size the scene's screens will need at this window size, hidden screens included,
+    /// to be painted and loaded over the next frames, so that a screen fading in later does not load or paint anything
+    /// mid-game. Nothing is made larger than it is laid out: an icon pulsing a little past its texture is drawn from it
+    /// (see <see cref="IconPainter.Get"/>), and a text pulsing past its atlas loads the next size once.
     /// </summary>
     void WarmUp(Scene scene, int width, int height)
     {
@@ -123,7 +124,6 @@ internal sealed class UiRenderer : IDisposable
         _warmHeight = height;
         _warm.Clear();
         _warmNext = 0;
-        const float Pulse = 1.2f;
         // Every drawing path once, invisibly: their first calls bind native entry points, which allocates.
         var clear = new RColor(0, 0, 0, 0);
         _rounded.Draw(Vector2.Zero, new Vector2(8f), 2f, clear);
@@ -143,7 +143,6 @@ internal sealed class UiRenderer : IDisposable
             float px = MathF.Max(r.Width, r.Height);
             if (px <= 0f) continue;
             _warm.Add(new Warm(key, px, false));
-            _warm.Add(new Warm(key, px * Pulse, false));
         }
         var labels = scene.AllOfType<TextLabel>();
         for (int i = 0; i < labels.Count; i++)
@@ -154,22 +153,19 @@ internal sealed class UiRenderer : IDisposable
             float px = label.ComputedFontSize * new Vector2(m.M21, m.M22).Length();
             if (px <= 0f) continue;
             _warm.Add(new Warm(null, px, label.Bold));
-            _warm.Add(new Warm(null, px * Pulse, label.Bold));
             if (label.OutlineWidth > 0f && label.Color.A + label.OutlineColor.A > 0f && label.DisplayText.Length > 0)
             {
-                float scale = px / label.ComputedFontSize;
-                for (float size = px; size <= px * 1.1f * OutlinedTextCache.SizeRatio; size *= OutlinedTextCache.SizeRatio)
-                    _warm.Add(new Warm(null, size, label.Bold, new UiDrawItem
-                    {
-                        Kind = UiDrawKind.Text,
-                        Text = label.DisplayText,
-                        FontSize = size,
-                        Bold = label.Bold,
-                        Alignment = label.Alignment,
-                        Color = label.Color,
-                        OutlineColor = label.OutlineColor,
-                        OutlineWidth = label.OutlineWidth * scale * size / px,
-                    }));
+                _warm.Add(new Warm(null, px, label.Bold, new UiDrawItem
+                {
+                    Kind = UiDrawKind.Text,
+                    Text = label.DisplayText,
+                    FontSize = px,
+                    Bold = label.Bold,
+                    Alignment = label.Alignment,
+                    Color = label.Color,
+                    OutlineColor = label.OutlineColor,
+                    OutlineWidth = label.OutlineWidth * px / label.ComputedFontSize,
+                }));
             }
         }
     }
