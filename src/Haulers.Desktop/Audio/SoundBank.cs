@@ -25,13 +25,6 @@ internal sealed class SoundBank : ISoundService, IDisposable
     /// <summary>The device is open and every cue made; false while they are still being made in the background.</summary>
     public bool Ready => Opened() && _ready;
 
-    public static SoundBank Open()
-    {
-        var bank = new SoundBank();
-        bank.OpenHere();
-        return bank;
-    }
-
     /// <summary>
     /// A bank whose device opens and whose cues are made on a thread of their own, while the window opens and the first
     /// frames are drawn; until then it is silent. Nothing else calls the audio library meanwhile, so that is safe.
