@@ -134,6 +134,10 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.PopMatrix();
         // Texture 0 is no texture, which freeing ignores; the first stale text freed mid-game would bind it.
         Raylib.UnloadTexture(default);
+        // Clipping too: the first clipped screen would bind it and make the rectangle's equality comparer.
+        SetScissor(true, new UiRect(0f, 0f, 1f, 1f));
+        SetScissor(true, new UiRect(0f, 0f, 2f, 2f));
+        SetScissor(false, default);
         var images = scene.AllOfType<Image>();
         for (int i = 0; i < images.Count; i++)
         {
