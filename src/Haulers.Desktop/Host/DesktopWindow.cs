@@ -40,6 +40,9 @@ internal sealed class DesktopWindow
     bool? _appliedFullscreen;
     bool _wasBackground;
     double _updateMs, _drawMs;
+    bool _framePending;
+    double _frameInterval;
+    long _lastShown;
     long _allocMark;
     JitWarmup? _warmup;
 
@@ -104,6 +107,7 @@ internal sealed class DesktopWindow
     {
         if (!Open(vsync: true)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(60);
+        _frameInterval = 1.0 / 60;
         var ui = _ui = NewUi();
         var renderer = new SceneRenderer(ui.Fonts.Bold);
         renderer.PrepareOverlays += ui.Prepare;
@@ -156,6 +160,7 @@ internal sealed class DesktopWindow
             }
             else
             {
+                FinishFrame();
                 Raylib.PollInputEvents();
                 Thread.Sleep(TimeSpan.FromSeconds(FixedStepClock.Step));
             }
@@ -271,7 +276,11 @@ internal sealed class DesktopWindow
                 long start = Stopwatch.GetTimestamp();
                 DrawFrame(renderer);
                 drawn[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                if (f == 0) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (f == 0)
+                {
+                    FinishFrame();
+                    firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                }
                 StartWarmup();
             }
             Array.Sort(drawn, 1, Math.Max(0, f - 1));
@@ -351,15 +360,36 @@ internal sealed class DesktopWindow
         _console.Draw(_ui.Fonts, w, h);
     }
 
+    /// <summary>
+    /// Draws a frame and hands it to the driver, but shows it only at the next <see cref="FinishFrame"/>: the caller
+    /// runs the next ticks in between, while a software driver's threads are still filling in this frame's pixels.
+    /// </summary>
     void DrawFrame(SceneRenderer renderer)
     {
+        FinishFrame();
         Raylib.BeginDrawing();
         DrawScene(renderer);
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+        Raylib.PollInputEvents();
+        _framePending = true;
+    }
+
+    /// <summary>Shows the frame <see cref="DrawFrame"/> drew, if it is not shown yet, keeping to the frame rate asked for.</summary>
+    void FinishFrame()
+    {
+        if (!_framePending) return;
+        _framePending = false;
+        Raylib.SwapScreenBuffer();
+        if (_frameInterval <= 0) return;
+        double wait = _frameInterval - Stopwatch.GetElapsedTime(_lastShown).TotalSeconds;
+        if (wait > 0) Raylib.WaitTime(wait);
+        _lastShown = Stopwatch.GetTimestamp();
     }
 
     bool DrawAndSave(SceneRenderer renderer, string path)
     {
+        FinishFrame();
         Raylib.BeginDrawing();
         DrawScene(renderer);
         Rlgl.DrawRenderBatchActive();
