@@ -89,7 +89,11 @@ public static class GameRoot
         levels.PlayerSquadPosition = () => CharacterManager.Instance?.CurrentCharacter?.Transform.Position ?? Vector3.Zero;
         levels.SetRaceStarted = started => CharacterManager.Instance?.CurrentCharacter?.SetRaceStarted(started);
         levels.SpawnRival = (group, pos, order) => RivalManager.Instance?.SpawnRival(group, pos, order);
-        levels.ShowSuccessScreen = () => UiManager.Get<SuccessCanvasController>()?.Show(null);
+        levels.ShowSuccessScreen = () =>
+        {
+            UiManager.Get<SuccessCanvasController>()?.Show(null);
+            CharacterManager.Instance?.PrepareNextSquad();
+        };
         levels.SetUpgradePanelVisible = UpgradePanelBuilder.SetPanelVisible;
         levels.ShowSkillOffer = group => SkillManager.Instance?.ShowOffer(group);
         foreach (var screen in scene.AllOfType<SuccessCanvasController>())
@@ -105,7 +109,12 @@ public static class GameRoot
         lane.Transform.Position = PlayerLane;
         characters.m_targetPosition = lane.Transform;
         characters.m_parent = world.Transform;
-        characters.m_characterAsset = parent => AchievementsBuilder.AttachFeeder(SquadBuilder.BuildPlayer(scene, parent), achievements);
+        characters.m_characterAsset = parent => SquadBuilder.BuildPlayer(scene, parent, switchedOn: false);
+        characters.m_switchOn = squad =>
+        {
+            squad.GameObject.SetActive(true);
+            AchievementsBuilder.AttachFeeder(squad, achievements);
+        };
 
         game.AddStartupStep("spawn squad", () => CharacterManager.Instance?.SpawnCharacter());
         game.AddStartupStep("start level", () => LevelManager.Instance?.InitLevel());

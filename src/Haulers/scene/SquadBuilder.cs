@@ -31,7 +31,8 @@ public static class SquadBuilder
     const float LabelX = -2.2f;
     const float RankY = 3.7f;
 
-    public static SquadUserController BuildPlayer(Scene scene, Transform? parent)
+    /// <summary>The player's squad; <paramref name="switchedOn"/> false leaves it asleep until its root is switched on.</summary>
+    public static SquadUserController BuildPlayer(Scene scene, Transform? parent, bool switchedOn = true)
     {
         var root = scene.CreateObject("PlayerSquad", parent);
         // Built switched off and switched on once linked, so every component wakes with its links set.
@@ -52,7 +53,7 @@ public static class SquadBuilder
         distance.Color = new Color(1f, 1f, 1f);
         distance.AddComponent<StackedLabel>().m_above = squad.m_levelText;
         squad.m_distanceController.m_distanceText = distance;
-        root.SetActive(true);
+        if (switchedOn) root.SetActive(true);
         return squad;
     }
 

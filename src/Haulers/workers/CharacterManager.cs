@@ -13,23 +13,47 @@ public sealed class CharacterManager : MonoSingleton<CharacterManager>
     static readonly SceneEvent<Action<SquadUserController>> OnCharacterSpawnEvent = new();
     public static event Action<SquadUserController>? OnCharacterSpawn { add => OnCharacterSpawnEvent.Add(value); remove => OnCharacterSpawnEvent.Remove(value); }
 
-    /// <summary>Builds the player's squad under a parent.</summary>
+    /// <summary>Builds the player's squad under a parent, switched off.</summary>
     public Func<Transform?, SquadUserController>? m_characterAsset;
+    /// <summary>Wakes a squad built by <see cref="m_characterAsset"/>.</summary>
+    public Action<SquadUserController>? m_switchOn;
     public Transform? m_targetPosition;
     public Transform? m_parent;
 
+    // A new run's squad is hundreds of objects; built on a quiet frame while the success screen shows, the
+    // run's first frame only switches it on.
+    SquadUserController? _spare;
+    bool _spareWanted;
+
     public SquadUserController? CurrentCharacter { get; private set; }
+
+    /// <summary>Whether a switched-off squad waits for the next run.</summary>
+    public bool HasSpareSquad => _spare is not null;
+
+    /// <summary>Builds the next run's squad on the next frame, unless one already waits.</summary>
+    public void PrepareNextSquad() => _spareWanted = _spare is null && m_characterAsset is not null;
+
+    protected override void Update()
+    {
+        if (!_spareWanted) return;
+        _spareWanted = false;
+        _spare = m_characterAsset!(m_parent);
+    }
 
     public void SpawnCharacter()
     {
         if (CurrentCharacter is not null) Scene.Destroy(CurrentCharacter.GameObject);
         CurrentCharacter = null;
-        if (m_characterAsset is null)
+        _spareWanted = false;
+        var squad = _spare ?? m_characterAsset?.Invoke(m_parent);
+        _spare = null;
+        if (squad is null)
         {
             Log.Error("CharacterManager has no squad template.");
             return;
         }
-        var squad = m_characterAsset(m_parent);
+        if (m_switchOn is not null) m_switchOn(squad);
+        else squad.GameObject.SetActive(true);
         CurrentCharacter = squad;
         if (m_targetPosition is not null) squad.Transform.SetPositionX(m_targetPosition.Position.X);
         var levels = LevelManager.Exists ? LevelManager.Instance : null;

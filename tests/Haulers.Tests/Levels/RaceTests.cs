@@ -351,6 +351,48 @@ public class RunRestartTests
     }
 
     [Fact]
+    public void The_new_run_gets_the_squad_built_while_the_success_screen_showed_and_builds_no_worker()
+    {
+        using var w = new TestWorld(
+            prefs => { prefs.SetInt("level", 1); prefs.SetInt("TapPref", 0); },
+            remote => remote.Set("default_level_v1.0", TwoRivalsDone));
+        w.Seconds(0.5f);
+        var success = w.Scene.AllOfType<Haulers.UI.SuccessCanvasController>().Cast<Haulers.UI.SuccessCanvasController>().Single();
+        Assert.True(success.IsShown);
+        var characters = CharacterManager.Instance!;
+        Assert.True(characters.HasSpareSquad);
+        var old = w.Squad;
+        var before = PlayersWorkers(w).ToHashSet();
+        Assert.Equal(18, before.Count);
+        Assert.Equal(9, before.Count(p => Under(p.Transform, old.Transform)));
+
+        success.OnRestart!();
+
+        Assert.NotSame(old, w.Squad);
+        Assert.True(old.GameObject.IsDestroying);
+        Assert.False(characters.HasSpareSquad);
+        var now = PlayersWorkers(w).Where(p => !p.IsDestroying).ToList();
+        Assert.Equal(9, now.Count);
+        Assert.All(now, p => Assert.Contains(p, before));
+        Assert.All(now, p => Assert.True(Under(p.Transform, w.Squad.Transform)));
+        w.Step(2);
+        Assert.Equal(new[] { 0 }, w.Roster.ActivePlayers.Select(p => p.GetLevel()));
+        Assert.True(w.Roster.ActivePlayers[0].GameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>The workers of the player's squads, switched on or not; the rivals' are left out.</summary>
+    static IEnumerable<PlayerController> PlayersWorkers(TestWorld w) =>
+        w.Scene.AllOfType<PlayerController>().Cast<PlayerController>()
+            .Where(p => w.Scene.AllOfType<SquadUserController>().Any(s => Under(p.Transform, s.Transform)));
+
+    static bool Under(Transform t, Transform root)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    [Fact]
     public void The_success_restart_keeps_only_the_race_counter_and_adds_the_grant_to_the_balance()
     {
         const string TwoRivals = "{\"LevelSerializableList\":[{\"GroupCount\":2,\"RaceDistance\":20,\"Vehicle\":{\"Type\":0,\"Weight\":4},\"Squad\":{\"ListVisual\":\"0,1\"}}]}";
