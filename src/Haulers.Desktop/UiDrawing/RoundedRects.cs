@@ -8,16 +8,23 @@ namespace Haulers.Desktop.UiDrawing;
 /// Rounded rectangles with smooth edges from one texture: a disc whose edge is anti-aliased,
 /// mipmapped. Each rectangle is nine quads, four corners cut from the disc's quarters and five
 /// plain parts from its solid middle, so every panel of a frame shares one texture and one batch.
+/// A panel whose plain parts reach <see cref="DefaultPlainTextureArea"/> square pixels takes them from the 1 x 1
+/// white texture instead, in a draw of their own: the disc's middle is pure white too, so the pixels are the same,
+/// and the software driver no longer samples a trilinear texture across the whole panel.
 /// </summary>
 internal sealed class RoundedRects : IDisposable
 {
     const int DiscSize = 256;
+    public const float DefaultPlainTextureArea = 2048f;
 
     readonly Texture2D _disc;
+    readonly float _plainTextureArea;
     bool _disposed;
 
-    public RoundedRects()
+    /// <param name="plainTextureArea">Plain parts of at least this many square pixels come from the white texture (infinity: never).</param>
+    public RoundedRects(float plainTextureArea = DefaultPlainTextureArea)
     {
+        _plainTextureArea = plainTextureArea;
         // Room for the mipmaps below the picture, which the baker makes in place.
         var pixels = new byte[TextureBaker.BytesWithMipmaps(DiscSize)];
         float r = DiscSize * 0.5f;
@@ -53,7 +60,9 @@ internal sealed class RoundedRects : IDisposable
         Quad(x2, y0, x3, y1, 0.5f, 0f, 1f, 0.5f);
         Quad(x0, y2, x1, y3, 0f, 0.5f, 0.5f, 1f);
         Quad(x2, y2, x3, y3, 0.5f, 0.5f, 1f, 1f);
-        // Edges and middle from the solid centre of the disc.
+        // Edges and middle from the solid centre of the disc, or from the white texture (the same colour).
+        float plain = (x2 - x1) * (y1 - y0 + y3 - y2) + (x3 - x0) * (y2 - y1);
+        if (plain >= _plainTextureArea) Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Quad(x1, y0, x2, y1, 0.5f, 0.5f, 0.5f, 0.5f);
         Quad(x1, y2, x2, y3, 0.5f, 0.5f, 0.5f, 0.5f);
         Quad(x0, y1, x3, y2, 0.5f, 0.5f, 0.5f, 0.5f);

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Haulers.Desktop.UiDrawing;
+using Raylib_cs;
+
+namespace Haulers.Tests.Desktop;
+
+/// <summary>Rounded panels whose plain parts come from the white texture look exactly like panels cut wholly from the disc.</summary>
+[Trait("Category", "Window")]
+[Collection(ProcessWide.Name)]
+public sealed class RoundedRectTests
+{
+    [Theory]
+    // centre, size, corner radius, colour (a see-through one blends over the stripes below)
+    [InlineData(100f, 80f, 150f, 110f, 24f, 255, 180, 40, 255)]
+    [InlineData(101.3f, 79.6f, 171.5f, 93.25f, 17.5f, 40, 120, 230, 160)]
+    [InlineData(90f, 90f, 60f, 140f, 30f, 250, 250, 250, 90)]
+    public void Plain_parts_from_the_white_texture_leave_every_pixel_as_it_was(float cx, float cy, float w, float h, float radius, int r, int g, int b, int a)
+    {
+        using var window = new SceneWindow(200, 180);
+        var color = new Color((byte)r, (byte)g, (byte)b, (byte)a);
+        var (background, fromDisc, split) = GlThread.Run(() =>
+        {
+            using var disc = new RoundedRects(float.PositiveInfinity);
+            using var white = new RoundedRects(0f);
+            return (Picture(null, default, default, 0f, color),
+                Picture(disc, new Vector2(cx, cy), new Vector2(w, h), radius, color),
+                Picture(white, new Vector2(cx, cy), new Vector2(w, h), radius, color));
+        });
+        // The panel must be on the picture, or two empty pictures would agree.
+        int middle = (int)cy * window.Width + (int)cx;
+        Assert.NotEqual(background[middle], fromDisc[middle]);
+        Assert.Equal(fromDisc, split);
+    }
+
+    static (byte, byte, byte)[] Picture(RoundedRects? rects, Vector2 centre, Vector2 size, float radius, Color color)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        for (int x = 0; x < Raylib.GetRenderWidth(); x += 14) Raylib.DrawRectangle(x, 0, 7, Raylib.GetRenderHeight(), new Color(30, 200, 90, 255));
+        rects?.Draw(centre, size, radius, color);
+        Rlgl.DrawRenderBatchActive();
+        var screen = Raylib.LoadImageFromScreen();
+        var pixels = new (byte, byte, byte)[screen.Width * screen.Height];
+        for (int y = 0; y < screen.Height; y++)
+            for (int x = 0; x < screen.Width; x++)
+            {
+                var c = Raylib.GetImageColor(screen, x, y);
+                pixels[y * screen.Width + x] = (c.R, c.G, c.B);
+            }
+        Raylib.UnloadImage(screen);
+        Raylib.EndDrawing();
+        return pixels;
+    }
+}
