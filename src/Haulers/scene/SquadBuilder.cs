@@ -77,7 +77,8 @@ public static class SquadBuilder
         hitch.Transform.LocalPosition = DefaultHitch;
         vehicle.m_connectionBlock = hitch;
         vehicle.m_connections.AddRange(VehicleModelFactory.Connections);
-        vehicle.ModelSource = type => BuildModels(scene, vehicleRoot.Transform, type);
+        vehicle.ModelSource = (type, variant) => VehicleModelFactory.Build(scene, vehicleRoot.Transform, type, variant);
+        vehicle.VariantCount = VehicleModelFactory.VariantCount;
 
         var roster = root.AddComponent<PlayerContainer>();
         roster.m_savePref = isPlayer;
@@ -156,14 +157,6 @@ public static class SquadBuilder
         controller.m_ropeTargetReferences = refs;
         go.SetActive(false);
         return controller;
-    }
-
-    static IReadOnlyList<VehicleModel> BuildModels(Scene scene, Transform parent, VehicleType type)
-    {
-        int n = Math.Max(1, VehicleModelFactory.VariantCount(type));
-        var list = new List<VehicleModel>(n);
-        for (int v = 0; v < n; v++) list.Add(VehicleModelFactory.Build(scene, parent, type, v));
-        return list;
     }
 
     public static Vector3 RopeTargetLocal => RopeTargetOffset;

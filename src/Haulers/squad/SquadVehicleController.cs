@@ -24,10 +24,17 @@ public sealed class SquadVehicleController : Behaviour
     public readonly Dictionary<VehicleType, List<VehicleModel>> ModelDic = new();
 
     /// <summary>
-    /// Builds the models of a type the first time that type is needed. Up to three squads each hold
-    /// every model, so building on demand keeps thousands of hidden parts out of the scene.
+    /// Builds one variant of a type the first time the squad shows it. Up to four squads race at once
+    /// and each shows one variant, so the others are never built unless drawn.
     /// </summary>
-    public Func<VehicleType, IReadOnlyList<VehicleModel>>? ModelSource;
+    public Func<VehicleType, int, VehicleModel>? ModelSource;
+
+    /// <summary>How many variants a type has; a shown one is drawn among them.</summary>
+    public Func<VehicleType, int>? VariantCount;
+
+    // The current type's built variants, by variant number.
+    readonly List<VehicleModel?> _variants = new();
+    VehicleType _variantsType;
 
     VehicleModel? _activeModel;
     readonly WaitForSeconds _swapWait = new(0.5f);
@@ -51,24 +58,43 @@ public sealed class SquadVehicleController : Behaviour
         list.Add(m);
     }
 
-    List<VehicleModel>? ModelsOf(VehicleType type)
+    VehicleModel? ModelFor(VehicleType type, bool randomModel)
     {
-        if (ModelDic.TryGetValue(type, out var list)) return list;
-        if (ModelSource is null) return null;
-        // The road's types come one after another and a new run starts with a new squad, so a type
-        // given up does not come back soon: only the models of the type shown are kept.
-        DropAllTypes();
-        foreach (var m in ModelSource(type))
+        if (ModelSource is null || VariantCount is null)
         {
-            m.GameObject.SetActive(false);
-            Models.Add(m);
-            AddToMap(m);
+            if (!ModelDic.TryGetValue(type, out var list) || list.Count == 0) return null;
+            return randomModel ? list[GameRandom.Range(0, list.Count)] : list[0];
         }
-        return ModelDic.GetValueOrDefault(type);
+        if (_variants.Count == 0 || _variantsType != type)
+        {
+            // The road's types come one after another and a new run starts with a new squad, so a type
+            // given up does not come back soon: only the models of the type shown are kept.
+            DropAllTypes();
+            _variantsType = type;
+            int n = Math.Max(1, VariantCount(type));
+            for (int i = 0; i < n; i++) _variants.Add(null);
+        }
+        int v = randomModel ? GameRandom.Range(0, _variants.Count) : 0;
+        // A squad that draws its look (a rival, which races again from the pool) gets every variant, so
+        // that its later races build nothing and the scene holds the same parts whatever was drawn;
+        // the player's squad shows the first variant of every new type, so only that one is built.
+        for (int i = 0; i < _variants.Count; i++)
+            if (_variants[i] is null && (i == v || randomModel)) _variants[i] = Build(type, i);
+        return _variants[v];
+    }
+
+    VehicleModel Build(VehicleType type, int variant)
+    {
+        var m = ModelSource!(type, variant);
+        m.GameObject.SetActive(false);
+        Models.Add(m);
+        AddToMap(m);
+        return m;
     }
 
     void DropAllTypes()
     {
+        _variants.Clear();
         if (ModelDic.Count == 0) return;
         foreach (var m in Models)
         {
@@ -121,13 +147,12 @@ public sealed class SquadVehicleController : Behaviour
     void Show(VehicleSerializable record, bool randomModel, bool isAnimating, bool animate)
     {
         foreach (var m in Models) m.GameObject.SetActive(false);
-        var list = ModelsOf(record.Type);
-        if (list is null || list.Count == 0)
+        var model = ModelFor(record.Type, randomModel);
+        if (model is null)
         {
             Log.Error($"No model of vehicle type {record.Type} under '{Name}'.");
             return;
         }
-        var model = randomModel ? list[GameRandom.Range(0, list.Count)] : list[0];
         model.GameObject.SetActive(true);
         _activeModel = model;
 

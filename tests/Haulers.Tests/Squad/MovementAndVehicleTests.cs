@@ -107,6 +107,32 @@ public class MovementAndVehicleTests
         Assert.True(vehicle.ActiveModel.GameObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    // The player's squad shows the first look of a new type: the other looks are never drawn, so never built.
+    [InlineData(false)]
+    // A rival draws its look and races again from the pool, so it holds every look of its type.
+    [InlineData(true)]
+    public void A_squad_builds_the_looks_of_a_new_type_it_can_show(bool drawsItsLook)
+    {
+        using var w = new TestWorld();
+        w.Step(3);
+        var vehicle = w.Squad.VehicleController!;
+        var type = vehicle.ActiveModel!.Model + 1;
+        int looks = Haulers.SceneBuild.VehicleModelFactory.VariantCount(type);
+        Assert.True(looks > 1, $"{type} has one look only");
+        var record = new VehicleSerializable { Type = type, Weight = 4f };
+        if (drawsItsLook) vehicle.RivalInitVehicle(record);
+        else vehicle.UserInitVehicle(record);
+        w.Seconds(1.2f);
+        Assert.Equal(type, vehicle.ActiveModel!.Model);
+        Assert.Equal(drawsItsLook ? looks : 1, vehicle.Models.Count);
+        Assert.All(vehicle.Models, m => Assert.Equal(type, m.Model));
+        Assert.Equal(vehicle.Models, vehicle.ModelDic[type]);
+        var names = vehicle.Models.Select(m => m.Name).ToList();
+        Assert.Equal(names.Distinct(), names);
+        if (!drawsItsLook) Assert.EndsWith("_0", names[0]);
+    }
+
     [Fact]
     public void The_same_type_keeps_the_model_and_raises_nothing()
     {
