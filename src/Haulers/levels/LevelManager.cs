@@ -62,6 +62,14 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
     /// <summary>The group of the level index itself: the race just passed.</summary>
     public GroupSerializable? GetLevelIndex() => Map(Game?.GetLevelIndex() ?? 0);
 
+    /// <summary>The group a new run races first, looked up without moving the current one.</summary>
+    public GroupSerializable? FirstGroup()
+    {
+        foreach (var g in _levelList.LevelSerializableList)
+            if (g.GroupCount >= 1) return g;
+        return null;
+    }
+
     GroupSerializable? Map(int level) => m_levelDataStore!.CalcCurrentIndex(_levelList.LevelSerializableList, level);
 
     public int GetTotalRivalCount() => _totalRivalCount;

@@ -37,12 +37,14 @@ public sealed class SquadVehicleController : Behaviour
     VehicleType _variantsType;
 
     VehicleModel? _activeModel;
+    bool _awake;
     readonly WaitForSeconds _swapWait = new(0.5f);
 
     public VehicleModel? ActiveModel => _activeModel;
 
     protected override void Awake()
     {
+        _awake = true;
         foreach (var m in Models) AddToMap(m);
     }
 
@@ -50,6 +52,23 @@ public sealed class SquadVehicleController : Behaviour
     {
         var level = LevelManager.Exists ? LevelManager.Instance!.GetLevel() : null;
         if (level?.Vehicle is { } vehicle) InitVehicle(vehicle, true, false);
+    }
+
+    /// <summary>
+    /// Builds the first look of a type ahead, on a squad not switched on yet, so its first show builds nothing;
+    /// a squad that shows another type first drops it as it would any type given up.
+    /// </summary>
+    public void PrepareModels(VehicleType type)
+    {
+        if (_awake || Models.Count > 0 || ModelSource is null || VariantCount is null) return;
+        // What the first show of the type builds for a squad that does not draw its look; Awake maps it.
+        _variantsType = type;
+        int n = Math.Max(1, VariantCount(type));
+        for (int i = 0; i < n; i++) _variants.Add(null);
+        var m = ModelSource(type, 0);
+        m.GameObject.SetActive(false);
+        Models.Add(m);
+        _variants[0] = m;
     }
 
     void AddToMap(VehicleModel m)

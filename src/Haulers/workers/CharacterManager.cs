@@ -38,6 +38,8 @@ public sealed class CharacterManager : MonoSingleton<CharacterManager>
         if (!_spareWanted) return;
         _spareWanted = false;
         _spare = m_characterAsset!(m_parent);
+        var first = LevelManager.Exists ? LevelManager.Instance!.FirstGroup()?.Vehicle : null;
+        if (first is not null) _spare.VehicleController?.PrepareModels(first.Type);
     }
 
     public void SpawnCharacter()

@@ -365,6 +365,10 @@ public class RunRestartTests
         var before = PlayersWorkers(w).ToHashSet();
         Assert.Equal(18, before.Count);
         Assert.Equal(9, before.Count(p => Under(p.Transform, old.Transform)));
+        var spareSquad = w.Scene.AllOfType<SquadUserController>().Cast<SquadUserController>().Single(s => s != old);
+        var prepared = spareSquad.VehicleController!.Models.ToList();
+        Assert.NotEmpty(prepared);
+        Assert.All(prepared, m => Assert.False(m.GameObject.ActiveSelf));
 
         success.OnRestart!();
 
@@ -375,9 +379,13 @@ public class RunRestartTests
         Assert.Equal(9, now.Count);
         Assert.All(now, p => Assert.Contains(p, before));
         Assert.All(now, p => Assert.True(Under(p.Transform, w.Squad.Transform)));
+        Assert.Same(spareSquad, w.Squad);
+        Assert.Equal(prepared, w.Squad.VehicleController!.Models);
+        Assert.Same(prepared[0], w.Squad.VehicleController.ActiveModel);
         w.Step(2);
         Assert.Equal(new[] { 0 }, w.Roster.ActivePlayers.Select(p => p.GetLevel()));
         Assert.True(w.Roster.ActivePlayers[0].GameObject.ActiveInHierarchy);
+        Assert.True(w.Squad.VehicleController.ActiveModel!.GameObject.ActiveInHierarchy);
     }
 
     /// <summary>The workers of the player's squads, switched on or not; the rivals' are left out.</summary>
