@@ -43,7 +43,8 @@ git -C "$REPO" diff --quiet HEAD -- src || commit="$commit+uncommitted"
 # traced NAME PROGRAM ARGS...: runs under apitrace into $T/NAME.trace and dumps it as text.
 traced() {
     local name=$1; shift
-    LD_PRELOAD="$T/noglx.so $GLXTRACE" TRACE_FILE="$T/$name.trace" timeout 600 dotnet "$@" >"$T/$name.out" 2>&1 \
+    # The extractor reads textures from glTexImage2D only, so the game uploads them that way here (same frames).
+    HAULERS_PLAIN_TEXTURE_UPLOAD=1 LD_PRELOAD="$T/noglx.so $GLXTRACE" TRACE_FILE="$T/$name.trace" timeout 600 dotnet "$@" >"$T/$name.out" 2>&1 \
         || { tail -n 20 "$T/$name.out" >&2; die "$name: the traced run failed (log $T/$name.out)"; }
     apitrace dump --color=never "$T/$name.trace" >"$T/$name.dump" || die "$name: apitrace dump failed"
 }

@@ -12,6 +12,9 @@ internal static unsafe class ImmutableTextures
 {
     const int Texture2D = 0x0DE1, Rgba8 = 0x8058, Rgba = 0x1908, UnsignedByte = 0x1401;
 
+    /// <summary>Set to 1, textures are uploaded the plain way, level by level.</summary>
+    public const string PlainUploadVariable = "HAULERS_PLAIN_TEXTURE_UPLOAD";
+
     static bool _resolved, _refused;
     static delegate* unmanaged<int, uint*, void> _genTextures;
     static delegate* unmanaged<int, uint*, void> _deleteTextures;
@@ -30,6 +33,8 @@ internal static unsafe class ImmutableTextures
         try
         {
             if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException();
+            // A frame capture for the floor replay reads textures from plain image uploads only; the frames drawn are the same.
+            if (Environment.GetEnvironmentVariable(PlainUploadVariable) == "1") throw new PlatformNotSupportedException();
             nint gen = GetProcAddress("glGenTextures"), del = GetProcAddress("glDeleteTextures"), bind = GetProcAddress("glBindTexture"),
                 storage = GetProcAddress("glTexStorage2D"), sub = GetProcAddress("glTexSubImage2D"), error = GetProcAddress("glGetError");
             if (gen == 0 || del == 0 || bind == 0 || storage == 0 || sub == 0 || error == 0) throw new EntryPointNotFoundException();
