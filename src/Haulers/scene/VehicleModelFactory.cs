@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Render;
@@ -38,6 +39,12 @@ public static class VehicleModelFactory
         }
     }
 
+    // A vehicle is built whenever a squad takes a new type: its parts' names are made once for the game,
+    // shared by the scenes of tests that run side by side.
+    static readonly ConcurrentDictionary<(VehicleType, int), string> ModelNames = new();
+    static readonly ConcurrentDictionary<(VehiclePaint, Primitive), string> PartNames = new();
+    static readonly string[] WheelNames = Enumerable.Range(0, 16).Select(i => "Wheel_" + i).ToArray();
+
     /// <summary>How many looks (colour and shape variants) the type has; variants are numbered from 0.</summary>
     public static int VariantCount(VehicleType type) => DesignFor(ref type).Palettes.Length;
 
@@ -57,11 +64,15 @@ public static class VehicleModelFactory
         }
         var palette = design.Palettes[variant];
 
-        var root = scene.CreateObject($"Vehicle_{type}_{variant}", parent);
+        var root = scene.CreateObject(ModelNames.GetOrAdd((type, variant), static k => $"Vehicle_{k.Item1}_{k.Item2}"), parent);
         var model = root.AddComponent<VehicleModel>();
         model.Serializable = new VehicleSerializable { Type = type };
 
         var body = scene.CreateObject("Body", root.Transform);
+        int shown = 0;
+        foreach (var part in design.Parts)
+            if (part.ShownOn(variant)) shown++;
+        body.Transform.ReserveChildren(shown);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         void Hold(Vector3 center, Vector3 size, Quaternion rotation)
@@ -77,7 +88,8 @@ public static class VehicleModelFactory
         foreach (var part in design.Parts)
         {
             if (!part.ShownOn(variant)) continue;
-            var t = Primitives.Block(scene, body.Transform, part.Paint + " " + part.Shape, part.Shape, part.Center, part.Size, palette.Resolve(part.Paint));
+            var name = PartNames.GetOrAdd((part.Paint, part.Shape), static k => k.Item1 + " " + k.Item2);
+            var t = Primitives.Block(scene, body.Transform, name, part.Shape, part.Center, part.Size, palette.Resolve(part.Paint));
             t.LocalRotation = part.Rotation;
             Hold(part.Center, part.Size, part.Rotation);
         }
@@ -114,7 +126,7 @@ public static class VehicleModelFactory
     // square hub under it turn with it, and the hub's corners make the rolling visible.
     static Rotator Wheel(Scene scene, Transform parent, int index, VehicleDesign.Axle axle, float x, VehiclePalette palette)
     {
-        var wheel = scene.CreateObject("Wheel_" + index, parent);
+        var wheel = scene.CreateObject(index < WheelNames.Length ? WheelNames[index] : "Wheel_" + index, parent);
         wheel.Transform.LocalPosition = new Vector3(x, axle.Radius, axle.Z);
         var rotator = wheel.AddComponent<Rotator>();
         rotator.rotateWay = Vector3.UnitX;

@@ -18,6 +18,34 @@ public class VehicleModelFactoryTests
         return data;
     }
 
+    [Theory]
+    [InlineData(VehicleType.default_vehicle, 0)]
+    [InlineData(VehicleType.Pluton, 1)]
+    public void The_same_look_built_twice_has_the_same_parts_under_the_same_name_strings(VehicleType type, int variant)
+    {
+        // A squad builds a vehicle at every new type: its parts' names are made once, not at every build.
+        var scene = new Scene(seed: 1);
+        var first = VehicleModelFactory.Build(scene, null, type, variant).Transform;
+        var second = VehicleModelFactory.Build(scene, null, type, variant).Transform;
+        var a = Walk(first).ToList();
+        var b = Walk(second).ToList();
+        Assert.Equal(a.Count, b.Count);
+        Assert.True(a.Count > 10, $"{type} has {a.Count} objects");
+        for (int i = 0; i < a.Count; i++)
+        {
+            Assert.Equal(a[i].GameObject.Name, b[i].GameObject.Name);
+            Assert.Same(a[i].GameObject.Name, b[i].GameObject.Name);
+        }
+        Assert.Equal($"Vehicle_{type}_{variant}", first.GameObject.Name);
+
+        static IEnumerable<Transform> Walk(Transform t)
+        {
+            yield return t;
+            foreach (var c in t.Children)
+                foreach (var d in Walk(c)) yield return d;
+        }
+    }
+
     readonly record struct Bounds(Vector3 Min, Vector3 Max)
     {
         public Vector3 Size => Max - Min;
