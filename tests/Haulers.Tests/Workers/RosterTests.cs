@@ -163,4 +163,65 @@ public class RosterTests
         Assert.InRange(hits.Count, 4, 6);
         Assert.All(hits.Zip(hits.Skip(1)), p => Assert.Equal(60, p.Second - p.First));
     }
+
+    public enum Arrival { Bought, Merged, Temporary }
+
+    /// <summary>Each way a worker joins the squad, done once to warm the pools, then again counting new parts of the squad.</summary>
+    [Theory]
+    [InlineData(Arrival.Bought)]
+    [InlineData(Arrival.Merged)]
+    [InlineData(Arrival.Temporary)]
+    public void A_worker_that_joins_a_warm_squad_comes_from_the_pool_and_builds_no_part(Arrival arrival)
+    {
+        using var w = WithSquad(0);
+        w.Step(2);
+        Join(w, arrival);
+        var seen = w.Scene.Objects.ToHashSet();
+
+        var worker = Join(w, arrival);
+
+        Assert.NotNull(worker);
+        Assert.Contains(worker, w.Roster.ActivePlayers);
+        Assert.True(worker!.GameObject.ActiveInHierarchy);
+        Assert.Equal(arrival == Arrival.Temporary, worker.IsMercenary);
+        var built = w.Scene.Objects.Where(o => !seen.Contains(o) && Under(o.Transform, w.Squad.Transform)).Select(o => o.Name).ToList();
+        Assert.Empty(built);
+    }
+
+    static PlayerController? Join(TestWorld w, Arrival arrival)
+    {
+        switch (arrival)
+        {
+            case Arrival.Bought:
+            {
+                var had = w.Roster.ActivePlayers.ToList();
+                w.Roster.SpawnCharacter();
+                w.Seconds(1f);
+                return w.Roster.ActivePlayers.Except(had).SingleOrDefault();
+            }
+            case Arrival.Temporary:
+            {
+                var worker = w.Roster.NewWorkerSkill();
+                w.Seconds(1f);
+                return worker;
+            }
+            default:
+            {
+                int level = w.Roster.StartLevel;
+                while (w.Roster.WorkersOfLevel(level).Count < 3) w.Roster.SpawnCharacter(level);
+                int merged = w.Roster.WorkersOfLevel(level + 1).Count;
+                w.Roster.Merge();
+                w.Seconds(3f);
+                var result = w.Roster.WorkersOfLevel(level + 1);
+                return result.Count == merged + 1 ? result[^1] : null;
+            }
+        }
+    }
+
+    static bool Under(Transform t, Transform root)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
 }
