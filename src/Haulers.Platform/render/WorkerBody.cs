@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Haulers.Platform.Animation;
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Scenes;
@@ -118,6 +119,14 @@ public sealed class WorkerBody : Behaviour
         into[n++] = Part(BodyPartKind.RightEye, Primitive.Sphere, new(0.05f), new(0.07f, 0.17f, 0.155f), head, EyeColor);
         n = AddHat(into, n, head);
 
+        n = AddArms(into, n, pose, torso, upperThick, foreThick);
+        n = AddLegs(into, n, pose, hips);
+        return n;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    int AddArms(Span<BodyPart> into, int n, in Pose pose, in Matrix4x4 torso, float upperThick, float foreThick)
+    {
         for (int side = 0; side < 2; side++)
         {
             bool left = side == 0;
@@ -128,9 +137,14 @@ public sealed class WorkerBody : Behaviour
             into[n++] = Part(left ? BodyPartKind.LeftForearm : BodyPartKind.RightForearm, Primitive.Capsule,
                 new(foreThick, ForearmLength / 2f, foreThick), new(0, -ForearmLength / 2f, 0), elbow, SkinColor);
             into[n++] = Part(left ? BodyPartKind.LeftHand : BodyPartKind.RightHand, Primitive.Sphere,
-                new(0.12f * (1f + 0.2f * m)), HandPoint, elbow, SkinColor);
+                new(0.12f * (1f + 0.2f * _muscle)), HandPoint, elbow, SkinColor);
         }
+        return n;
+    }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    int AddLegs(Span<BodyPart> into, int n, in Pose pose, in Matrix4x4 hips)
+    {
         for (int side = 0; side < 2; side++)
         {
             bool left = side == 0;
@@ -170,24 +184,31 @@ public sealed class WorkerBody : Behaviour
         return n;
     }
 
+    // The part and joint helpers stay out of line: inlined, their matrix products made the optimising recompile of
+    // GetParts the largest of a run, and the background compiler's native memory for it (about 3 MB) stayed resident.
     static readonly Vector3 HandPoint = new(0, -ForearmLength - 0.03f, 0);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     BodyPart Part(BodyPartKind kind, Primitive shape, Vector3 size, Vector3 centre, in Matrix4x4 frame, Color color) =>
         new(kind, shape, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * frame, color);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     Matrix4x4 Root()
     {
         float s = float.IsFinite(BodyScale) ? Math.Max(0f, BodyScale) : 1f;
         return Matrix4x4.CreateScale(s) * Transform.LocalToWorld;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static Matrix4x4 Hips(in Pose p, in Matrix4x4 root) =>
         Matrix4x4.CreateTranslation(p.HipsSide, HipY + p.HipsHeight, p.HipsForward) * root;
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static Matrix4x4 Torso(in Pose p, in Matrix4x4 hips) =>
         Matrix4x4.CreateRotationZ(-p.TorsoSide * MathUtil.Deg2Rad) * Rot(p.TorsoLean, p.TorsoTwist, 0f)
         * Matrix4x4.CreateTranslation(0, 0.08f, 0) * hips;
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     Matrix4x4 UpperArm(bool left, in Pose p, in Matrix4x4 torso)
     {
         float shoulderX = 0.22f * (1f + 0.25f * _muscle) + 0.06f;
@@ -197,10 +218,12 @@ public sealed class WorkerBody : Behaviour
             * Matrix4x4.CreateTranslation(left ? -shoulderX : shoulderX, 0.52f, 0) * torso;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static Matrix4x4 Elbow(bool left, in Pose p, in Matrix4x4 upper) =>
         Rot(-(left ? p.LeftElbow : p.RightElbow), 0f, 0f) * Matrix4x4.CreateTranslation(0, -UpperArmLength, 0) * upper;
 
     // Pitch about x first, then yaw about the parent's up; angles in degrees.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static Matrix4x4 Rot(float pitch, float yaw, float roll) =>
         Matrix4x4.CreateRotationZ(roll * MathUtil.Deg2Rad) * Matrix4x4.CreateRotationX(pitch * MathUtil.Deg2Rad)
         * Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad);
