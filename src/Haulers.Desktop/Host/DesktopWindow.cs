@@ -42,6 +42,8 @@ internal sealed class DesktopWindow
     double _updateMs, _drawMs;
     bool _framePending;
     double _frameInterval;
+    /// <summary>Play, not a measured run: the host's full collections go in the frame's spare time after it is shown.</summary>
+    bool _collectsWhileIdle;
     long _lastShown;
     long _allocMark;
     JitWarmup? _warmup;
@@ -108,6 +110,7 @@ internal sealed class DesktopWindow
         if (!Open(vsync: true)) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
         Raylib.SetTargetFPS(60);
         _frameInterval = 1.0 / 60;
+        _collectsWhileIdle = true;
         var ui = _ui = NewUi();
         var renderer = new SceneRenderer(ui.Fonts.Bold);
         renderer.PrepareOverlays += ui.Prepare;
@@ -276,6 +279,7 @@ internal sealed class DesktopWindow
                 long start = Stopwatch.GetTimestamp();
                 DrawFrame(renderer);
                 drawn[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                stats.Idle(_host);
                 if (f == 0)
                 {
                     FinishFrame();
@@ -381,6 +385,7 @@ internal sealed class DesktopWindow
         if (!_framePending) return;
         _framePending = false;
         Raylib.SwapScreenBuffer();
+        if (_collectsWhileIdle) _host.CollectWhileIdle();
         if (_frameInterval <= 0) return;
         double wait = _frameInterval - Stopwatch.GetElapsedTime(_lastShown).TotalSeconds;
         if (wait > 0) Raylib.WaitTime(wait);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime;
 using Haulers.Desktop.Cli;
 using Haulers.Desktop.Services;
 using Haulers.Platform.Assets;
@@ -200,6 +201,8 @@ internal sealed class GameHost : IDisposable, ISceneReloader
         {
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             _allocatedAtCollect = GC.GetTotalAllocatedBytes();
+            if (_ticks == SettleTick + 1) WatchForFullCollections();
+            _youngSinceFull = YoungPerFull - YoungBeforeFirstFull;
         }
         else if (_ticks > SettleTick + 1 && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > YoungBudget)
         {
@@ -207,7 +210,47 @@ internal sealed class GameHost : IDisposable, ISceneReloader
             _deferred = 0;
             GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             _allocatedAtCollect = GC.GetTotalAllocatedBytes();
+            _youngSinceFull++;
         }
+    }
+
+    /// <summary>How early the runtime announces a full collection, 1-99: the higher, the earlier.</summary>
+    public const int FullCollectionWarning = 99;
+    static int s_watching;
+    /// <summary>The host's young collections after which it collects everything between frames, announced or not.</summary>
+    public const int YoungPerFull = 32;
+    /// <summary>The first comes sooner: the budget the start-up collections leave is small.</summary>
+    public const int YoungBeforeFirstFull = 4;
+    int _youngSinceFull;
+
+    // A full collection of the settled heap (20,000 leaderboard rivals, the scene) pauses for 4-8 ms, and the runtime
+    // starts one from whichever young collection finds the old generation's budget spent: three times in 12,000 s of
+    // autoplay, each a 4-8 ms tick. The host runs it itself between frames instead, where a frame paced to 60 Hz has
+    // ten milliseconds to spare: after every 32 of its young collections (16 MB allocated; the runtime's came about 90
+    // apart), the first after 4 because the start-up collections leave a small budget, and whenever the runtime
+    // announces one is near (only the collector without its background thread announces). Each resets the budget, so
+    // the runtime's later ones never came in six runs, for 8-10 collections of 4-9 ms between ticks. One about two
+    // minutes in, of 3 ms, still comes in most runs; collecting every 4 young collections early on did not prevent it.
+    static void WatchForFullCollections()
+    {
+        if (GCSettings.LatencyMode == GCLatencyMode.Interactive || Interlocked.Exchange(ref s_watching, 1) != 0) return;
+        try { GC.RegisterForFullGCNotification(FullCollectionWarning, FullCollectionWarning); }
+        catch (InvalidOperationException) { s_watching = 0; }
+    }
+
+    /// <summary>
+    /// Between frames, outside any tick: a full collection when one is due (see above). Returns whether it collected.
+    /// </summary>
+    public bool CollectWhileIdle()
+    {
+        if (!Settled) return false;
+        bool announced = Volatile.Read(ref s_watching) != 0 && GC.WaitForFullGCApproach(0) == GCNotificationStatus.Succeeded;
+        if (_youngSinceFull == 0 || !announced && _youngSinceFull < YoungPerFull) return false;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (announced) GC.WaitForFullGCComplete(0);
+        _youngSinceFull = 0;
+        _allocatedAtCollect = GC.GetTotalAllocatedBytes();
+        return true;
     }
 
     /// <summary>Work in a tick past which the host's own collection waits for a quieter tick.</summary>

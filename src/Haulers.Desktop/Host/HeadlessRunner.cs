@@ -13,7 +13,11 @@ internal static class HeadlessRunner
         long frames = (long)Math.Round(seconds / FixedStepClock.Step);
         long done = 0;
         var sw = Stopwatch.StartNew();
-        for (; done < frames && !stopRequested(); done++) host.Tick();
+        for (; done < frames && !stopRequested(); done++)
+        {
+            host.Tick();
+            host.CollectWhileIdle();
+        }
         sw.Stop();
         output.WriteLine(Summary(done, sw.Elapsed.TotalSeconds));
         output.WriteLine("game " + Haulers.Debugging.AutoplayReport.Summary());
@@ -29,7 +33,11 @@ internal static class HeadlessRunner
         waited.Stop();
         var stats = new TickStats();
         var sw = Stopwatch.StartNew();
-        while (stats.Ticks < frames && !stopRequested()) stats.Tick(host);
+        while (stats.Ticks < frames && !stopRequested())
+        {
+            stats.Tick(host);
+            stats.Idle(host);
+        }
         sw.Stop();
         output.WriteLine(Summary(stats.Ticks, sw.Elapsed.TotalSeconds));
         output.WriteLine("bench " + stats.Summary() + " objects=" + host.Scene.Objects.Count + Warmup(warmup, warm, waited.Elapsed));

@@ -28,4 +28,28 @@ public sealed class GameHostCollectionTests : IDisposable
         Assert.Equal(GC.MaxGeneration, GC.GetGeneration(lastMade));
         Assert.All(builtAtStart, o => Assert.Equal(GC.MaxGeneration, GC.GetGeneration(o)));
     }
+
+    [Fact]
+    public void Between_frames_the_host_collects_everything_after_a_few_young_collections_and_not_again_at_once()
+    {
+        var options = CommandLine.Parse(["--seed", "2", "--autoplay"]);
+        using var host = new GameHost(options, _dir.Path, new MemoryPrefStore(), "device-1");
+        while (!host.Settled) host.Tick();
+        Assert.False(host.CollectWhileIdle());
+
+        int full = GC.CollectionCount(2), ticks = 0;
+        bool collected = false;
+        // Short-lived small objects past the young budget on every tick makes each tick's young collection due.
+        for (; ticks < 1000 && !collected; ticks++)
+        {
+            for (long made = 0; made <= GameHost.YoungBudget; made += 8 << 10) GC.KeepAlive(new byte[8 << 10]);
+            host.Tick();
+            collected = host.CollectWhileIdle();
+        }
+
+        Assert.True(collected);
+        Assert.InRange(ticks, GameHost.YoungBeforeFirstFull, 1000);
+        Assert.True(GC.CollectionCount(2) > full);
+        Assert.False(host.CollectWhileIdle());
+    }
 }
