@@ -259,7 +259,6 @@ internal sealed class GameHost : IDisposable, ISceneReloader
     public const int MaxDeferred = 30;
     int _deferred;
 
-
     void AddMarker(Vector3 position)
     {
         var go = Scene.CreateObject("Marker");

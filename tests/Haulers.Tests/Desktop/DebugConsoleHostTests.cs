@@ -15,14 +15,9 @@ namespace Haulers.Tests.Desktop;
 [Collection(ProcessWide.Name)]
 public sealed class DebugConsoleHostTests : IDisposable
 {
-    readonly LogLevel _level = Log.MinimumLevel;
-    readonly TempDir _dir = new();
+    readonly HostTempDir _dir = new();
 
-    public void Dispose()
-    {
-        Log.MinimumLevel = _level;
-        _dir.Dispose();
-    }
+    public void Dispose() => _dir.Dispose();
 
     GameHost Host(params string[] args) => new(CommandLine.Parse(args), _dir.Path, new MemoryPrefStore(), "device-1");
 

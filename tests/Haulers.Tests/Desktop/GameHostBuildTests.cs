@@ -1,6 +1,5 @@
 using Haulers.Desktop.Cli;
 using Haulers.Desktop.Host;
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Prefs;
 using Haulers.Platform.Scenes;
 namespace Haulers.Tests.Desktop;
@@ -8,14 +7,9 @@ namespace Haulers.Tests.Desktop;
 [Collection(ProcessWide.Name)]
 public sealed class GameHostBuildTests : IDisposable
 {
-    readonly LogLevel _level = Log.MinimumLevel;
-    readonly TempDir _dir = new();
+    readonly HostTempDir _dir = new();
 
-    public void Dispose()
-    {
-        Log.MinimumLevel = _level;
-        _dir.Dispose();
-    }
+    public void Dispose() => _dir.Dispose();
 
     static string[] Picture(GameHost host) =>
         host.Scene.Objects.Select(o => $"{o.Name} {o.ActiveSelf} {o.Transform.Position} {o.Components.Count}").ToArray();

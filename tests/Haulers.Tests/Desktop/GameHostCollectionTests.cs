@@ -1,6 +1,5 @@
 using Haulers.Desktop.Cli;
 using Haulers.Desktop.Host;
-using Haulers.Platform.Foundation;
 using Haulers.Platform.Prefs;
 
 namespace Haulers.Tests.Desktop;
@@ -8,15 +7,9 @@ namespace Haulers.Tests.Desktop;
 [Collection(ProcessWide.Name)]
 public sealed class GameHostCollectionTests : IDisposable
 {
-    // A host sets the log level from its options: the tests after these must find it as it was.
-    readonly LogLevel _level = Log.MinimumLevel;
-    readonly TempDir _dir = new();
+    readonly HostTempDir _dir = new();
 
-    public void Dispose()
-    {
-        Log.MinimumLevel = _level;
-        _dir.Dispose();
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void Once_settled_what_was_made_before_the_start_up_collection_lives_in_the_oldest_generation()
