@@ -202,11 +202,11 @@ internal sealed class GameHost : IDisposable, ISceneReloader
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             _allocatedAtCollect = GC.GetTotalAllocatedBytes();
             if (_ticks == SettleTick + 1) WatchForFullCollections();
-            _youngSinceFull = YoungPerFull - YoungBeforeFirstFull;
+            _fullDue = true;
         }
         else if (_ticks > SettleTick + 1 && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > YoungBudget)
         {
-            if (worked > BusyTick && ++_deferred <= MaxDeferred) return;
+            if ((worked > BusyTick || FullCollectionAnnounced()) && ++_deferred <= MaxDeferred) return;
             _deferred = 0;
             GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             _allocatedAtCollect = GC.GetTotalAllocatedBytes();
@@ -219,18 +219,21 @@ internal sealed class GameHost : IDisposable, ISceneReloader
     static int s_watching;
     /// <summary>The host's young collections after which it collects everything between frames, announced or not.</summary>
     public const int YoungPerFull = 32;
-    /// <summary>The first comes sooner: the budget the start-up collections leave is small.</summary>
-    public const int YoungBeforeFirstFull = 4;
     int _youngSinceFull;
+    bool _fullDue;
 
     // A full collection of the settled heap (20,000 leaderboard rivals, the scene) pauses for 4-8 ms, and the runtime
     // starts one from whichever young collection finds the old generation's budget spent: three times in 12,000 s of
     // autoplay, each a 4-8 ms tick. The host runs it itself between frames instead, where a frame paced to 60 Hz has
     // ten milliseconds to spare: after every 32 of its young collections (16 MB allocated; the runtime's came about 90
-    // apart), the first after 4 because the start-up collections leave a small budget, and whenever the runtime
-    // announces one is near (only the collector without its background thread announces). Each resets the budget, so
-    // the runtime's later ones never came in six runs, for 8-10 collections of 4-9 ms between ticks. One about two
-    // minutes in, of 3 ms, still comes in most runs; collecting every 4 young collections early on did not prevent it.
+    // apart), and whenever the runtime announces one is near (only the collector without its background thread
+    // announces). Each resets the budget, so the runtime's later ones never came in six runs.
+    // The first comes at the first pause after the start-up collections: the second of those promotes the middle
+    // generation's megabytes into the oldest, and the budget it leaves was spent by the first middle-generation
+    // collection in play, about two minutes in, which the runtime then made a full one inside a tick (3 ms). And a
+    // forced full collection leaves the large-object heap a budget smaller than one array of 96 KB: a tick that makes
+    // one has the runtime announce a full collection at once, and a young collection in that tick could become it.
+    // So while one is announced the host leaves its young collection to the full one between frames.
     static void WatchForFullCollections()
     {
         if (GCSettings.LatencyMode == GCLatencyMode.Interactive || Interlocked.Exchange(ref s_watching, 1) != 0) return;
@@ -244,14 +247,20 @@ internal sealed class GameHost : IDisposable, ISceneReloader
     public bool CollectWhileIdle()
     {
         if (!Settled) return false;
-        bool announced = Volatile.Read(ref s_watching) != 0 && GC.WaitForFullGCApproach(0) == GCNotificationStatus.Succeeded;
-        if (_youngSinceFull == 0 || !announced && _youngSinceFull < YoungPerFull) return false;
+        bool announced = FullCollectionAnnounced();
+        if (!announced && !_fullDue && _youngSinceFull < YoungPerFull) return false;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         if (announced) GC.WaitForFullGCComplete(0);
         _youngSinceFull = 0;
+        _fullDue = false;
+        _deferred = 0;
         _allocatedAtCollect = GC.GetTotalAllocatedBytes();
         return true;
     }
+
+    // A full collection, the host's or the runtime's, ends the announcement.
+    static bool FullCollectionAnnounced() =>
+        Volatile.Read(ref s_watching) != 0 && GC.WaitForFullGCApproach(0) == GCNotificationStatus.Succeeded;
 
     /// <summary>Work in a tick past which the host's own collection waits for a quieter tick.</summary>
     public static readonly TimeSpan BusyTick = TimeSpan.FromMilliseconds(0.5);

@@ -30,26 +30,57 @@ public sealed class GameHostCollectionTests : IDisposable
     }
 
     [Fact]
-    public void Between_frames_the_host_collects_everything_after_a_few_young_collections_and_not_again_at_once()
+    public void Between_frames_the_host_collects_everything_at_the_first_pause_and_then_after_its_young_collections()
     {
         var options = CommandLine.Parse(["--seed", "2", "--autoplay"]);
         using var host = new GameHost(options, _dir.Path, new MemoryPrefStore(), "device-1");
         while (!host.Settled) host.Tick();
+        int full = GC.CollectionCount(2);
+        // The start-up collections leave the oldest generation a small budget: the first pause renews it.
+        Assert.True(host.CollectWhileIdle());
+        Assert.True(GC.CollectionCount(2) > full);
         Assert.False(host.CollectWhileIdle());
 
-        int full = GC.CollectionCount(2), ticks = 0;
+        full = GC.CollectionCount(2);
+        int ticks = 0;
         bool collected = false;
         // Short-lived small objects past the young budget on every tick makes each tick's young collection due.
         for (; ticks < 1000 && !collected; ticks++)
         {
-            for (long made = 0; made <= GameHost.YoungBudget; made += 8 << 10) GC.KeepAlive(new byte[8 << 10]);
+            MakeYoungGarbage();
             host.Tick();
             collected = host.CollectWhileIdle();
         }
 
         Assert.True(collected);
-        Assert.InRange(ticks, GameHost.YoungBeforeFirstFull, 1000);
+        Assert.InRange(ticks, GameHost.YoungPerFull, 1000);
         Assert.True(GC.CollectionCount(2) > full);
         Assert.False(host.CollectWhileIdle());
+    }
+
+    [Fact]
+    public void A_young_collection_due_while_a_full_one_is_announced_is_left_to_the_full_one_between_frames()
+    {
+        var options = CommandLine.Parse(["--seed", "2", "--autoplay"]);
+        using var host = new GameHost(options, _dir.Path, new MemoryPrefStore(), "device-1");
+        while (!host.Settled) host.Tick();
+        Assert.True(host.CollectWhileIdle());
+
+        // After a forced full collection one large array spends the large-object budget: the runtime announces a
+        // full collection, and a young one started now may be made into it, inside the tick.
+        var large = new byte[200_000];
+        MakeYoungGarbage();
+        int young = GC.CollectionCount(0), full = GC.CollectionCount(2);
+        host.Tick();
+
+        Assert.Equal(young, GC.CollectionCount(0));
+        Assert.True(host.CollectWhileIdle());
+        Assert.True(GC.CollectionCount(2) > full);
+        GC.KeepAlive(large);
+    }
+
+    static void MakeYoungGarbage()
+    {
+        for (long made = 0; made <= GameHost.YoungBudget; made += 8 << 10) GC.KeepAlive(new byte[8 << 10]);
     }
 }
