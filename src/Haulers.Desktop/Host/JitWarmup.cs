@@ -38,8 +38,17 @@ internal sealed class JitWarmup
     public static Assembly[] GameAssemblies() =>
         [typeof(Haulers.SceneBuild.GameRoot).Assembly, typeof(Log).Assembly, typeof(JitWarmup).Assembly];
 
-    /// <summary>Starts compiling every type of the game's assemblies.</summary>
-    public static JitWarmup Start() => Start(() => GameAssemblies().SelectMany(LoadableTypes), primeMaths: true);
+    /// <summary>Set by a build that compiled the game's assemblies ahead of time.</summary>
+    public const string PrecompiledSwitch = "Haulers.Desktop.Precompiled";
+
+    /// <summary>
+    /// Starts compiling every type of the game's assemblies, unless the build precompiled them: then only the maths is
+    /// primed. Measured on a precompiled build, walking the types as well saved 2-3 methods compiled on the ticking
+    /// thread in 12,000 s of autoplay and cost 3-4 MB more at the peak of a window run.
+    /// </summary>
+    public static JitWarmup Start() => Start(
+        () => AppContext.TryGetSwitch(PrecompiledSwitch, out bool precompiled) && precompiled ? [] : GameAssemblies().SelectMany(LoadableTypes),
+        primeMaths: true);
 
     /// <summary>Starts compiling the methods of the given types (listed on the warm-up thread) and those they call.</summary>
     public static JitWarmup Start(Func<IEnumerable<Type>> types, bool primeMaths = false)
