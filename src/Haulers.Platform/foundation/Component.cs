@@ -22,6 +22,7 @@ public abstract class Component
     public bool IsDestroying { get; internal set; }
 
     internal long CreationIndex;
+    internal bool Renewing;
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 

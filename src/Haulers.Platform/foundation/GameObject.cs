@@ -14,6 +14,7 @@ public sealed class GameObject
     internal IObjectHost Host { get; }
     public bool IsDestroyed { get; internal set; }
     public bool IsDestroying { get; internal set; }
+    internal bool Renewing;
     public IReadOnlyList<Component> Components => _components;
 
     internal GameObject(IObjectHost host, string name, Transform? parent)

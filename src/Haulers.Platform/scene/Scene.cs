@@ -187,6 +187,50 @@ public sealed partial class Scene : IObjectHost, ITweenHost
         component.Scene.QueueDestroy(null, component, delay);
     }
 
+    /// <summary>
+    /// Takes a switched-off object that is being set up anew for the place an object made now would have: it and
+    /// everything under it move to the end of the scene's lists, in the order a build walks them (the object, its
+    /// components, then its children), and its behaviours run Start again when next switched on. Awake is not run again.
+    /// </summary>
+    public void Renew(GameObject obj)
+    {
+        if (obj.ActiveInHierarchy || obj.IsDestroying)
+            throw new InvalidOperationException($"Only a switched-off object can be renewed, not '{obj.Name}'.");
+        MarkRenewing(obj);
+        _objects.RemoveAll(static o => o.Renewing);
+        _behaviours.RemoveAll(static b => b.Renewing);
+        _fixedUpdaters.RemoveAll(static b => b.Renewing);
+        _updaters.RemoveAll(static b => b.Renewing);
+        _lateUpdaters.RemoveAll(static b => b.Renewing);
+        foreach (var list in _byType.Values) list.RemoveAll(static c => c.Renewing);
+        Reregister(obj);
+    }
+
+    static void MarkRenewing(GameObject obj)
+    {
+        obj.Renewing = true;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) components[i].Renewing = true;
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) MarkRenewing(t.GetChild(i).GameObject);
+    }
+
+    void Reregister(GameObject obj)
+    {
+        obj.Renewing = false;
+        _objects.Add(obj);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            c.Renewing = false;
+            Register(c);
+            if (c is Behaviour b) b.Started = false;
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Reregister(t.GetChild(i).GameObject);
+    }
+
     void QueueDestroy(GameObject? obj, Component? comp, float delay)
     {
         if (delay > 0f) { _delayedDestroys.Add((Time.TimeSinceStart + delay, obj, comp)); return; }

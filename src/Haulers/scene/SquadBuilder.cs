@@ -78,6 +78,7 @@ public static class SquadBuilder
         vehicle.m_connectionBlock = hitch;
         vehicle.m_connections.AddRange(VehicleModelFactory.Connections);
         vehicle.ModelSource = (type, variant) => VehicleModelFactory.Build(scene, vehicleRoot.Transform, type, variant);
+        vehicle.ModelRebuild = VehicleModelFactory.Rebuild;
         vehicle.VariantCount = VehicleModelFactory.VariantCount;
 
         var roster = root.AddComponent<PlayerContainer>();

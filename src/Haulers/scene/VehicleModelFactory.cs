@@ -3,6 +3,7 @@ using System.Numerics;
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Render;
 using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
 using Haulers.Squad;
 
 namespace Haulers.SceneBuild;
@@ -54,6 +55,39 @@ public static class VehicleModelFactory
     /// </summary>
     public static VehicleModel Build(Scene scene, Transform? parent, VehicleType type, int variant = 0)
     {
+        var design = Resolve(ref type, ref variant);
+        var root = scene.CreateObject(ModelName(type, variant), parent);
+        var model = root.AddComponent<VehicleModel>();
+        model.Serializable = new VehicleSerializable { Type = type };
+        model.m_body = scene.CreateObject("Body", root.Transform);
+        Configure(scene, model, design, variant);
+        return model;
+    }
+
+    /// <summary>
+    /// Makes a switched-off model built before into variant <paramref name="variant"/> of <paramref name="type"/>
+    /// with the objects it already has, adding only the parts it lacks; parts the new look does not use are switched
+    /// off. It then stands as a new build would: unscaled, its wheels unturned, in the scene's lists after what exists.
+    /// </summary>
+    public static void Rebuild(VehicleModel model, VehicleType type, int variant)
+    {
+        var design = Resolve(ref type, ref variant);
+        var root = model.GameObject;
+        var scene = root.Scene;
+        root.Name = ModelName(type, variant);
+        var t = model.Transform;
+        t.DOKill();
+        t.LocalPosition = Vector3.Zero;
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalScale = Vector3.One;
+        model.Serializable.Type = type;
+        model.Serializable.Weight = 0f;
+        Configure(scene, model, design, variant);
+        scene.Renew(root);
+    }
+
+    static VehicleDesign Resolve(ref VehicleType type, ref int variant)
+    {
         var design = DesignFor(ref type);
         int count = design.Palettes.Length;
         if (variant < 0 || variant >= count)
@@ -62,17 +96,25 @@ public static class VehicleModelFactory
             Log.Warning($"Vehicle {type} has {count} variants, not {variant}; building variant {used}");
             variant = used;
         }
+        return design;
+    }
+
+    static string ModelName(VehicleType type, int variant) =>
+        ModelNames.GetOrAdd((type, variant), static k => $"Vehicle_{k.Item1}_{k.Item2}");
+
+    // Parts, wheels and the block are made in this order by a new build, and a rebuilt model keeps it for the
+    // slots it already has.
+    static void Configure(Scene scene, VehicleModel model, VehicleDesign design, int variant)
+    {
         var palette = design.Palettes[variant];
-
-        var root = scene.CreateObject(ModelNames.GetOrAdd((type, variant), static k => $"Vehicle_{k.Item1}_{k.Item2}"), parent);
-        var model = root.AddComponent<VehicleModel>();
-        model.Serializable = new VehicleSerializable { Type = type };
-
-        var body = scene.CreateObject("Body", root.Transform);
+        // By index: a loop over the design's read-only lists would box an enumerator at every rebuild.
+        var designParts = design.Parts;
+        var axles = design.Axles;
+        var body = model.m_body!.Transform;
         int shown = 0;
-        foreach (var part in design.Parts)
-            if (part.ShownOn(variant)) shown++;
-        body.Transform.ReserveChildren(shown);
+        for (int i = 0; i < designParts.Count; i++)
+            if (designParts[i].ShownOn(variant)) shown++;
+        body.ReserveChildren(shown);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         void Hold(Vector3 center, Vector3 size, Quaternion rotation)
@@ -85,33 +127,58 @@ public static class VehicleModelFactory
                 max = Vector3.Max(max, p);
             }
         }
-        foreach (var part in design.Parts)
+        var parts = model.Parts;
+        int used = 0;
+        for (int p = 0; p < designParts.Count; p++)
         {
+            var part = designParts[p];
             if (!part.ShownOn(variant)) continue;
             var name = PartNames.GetOrAdd((part.Paint, part.Shape), static k => k.Item1 + " " + k.Item2);
-            var t = Primitives.Block(scene, body.Transform, name, part.Shape, part.Center, part.Size, palette.Resolve(part.Paint));
-            t.LocalRotation = part.Rotation;
-            Hold(part.Center, part.Size, part.Rotation);
-        }
-        foreach (var axle in design.Axles)
-            Hold(new Vector3(0f, axle.Radius, axle.Z), new Vector3(2f * axle.HalfTrack + axle.Width, 2f * axle.Radius, 2f * axle.Radius), Quaternion.Identity);
-        model.LocalMin = min.X <= max.X ? min : Vector3.Zero;
-        model.LocalMax = min.X <= max.X ? max : Vector3.Zero;
-        model.m_body = body;
-
-        int n = 0;
-        foreach (var axle in design.Axles)
-        {
-            if (axle.HalfTrack <= 0f) model.Rotators.Add(Wheel(scene, root.Transform, n++, axle, 0f, palette));
+            var color = palette.Resolve(part.Paint);
+            Transform t;
+            if (used < parts.Count)
+            {
+                var r = parts[used];
+                r.GameObject.Name = name;
+                r.Shape = part.Shape;
+                r.Color = color;
+                t = r.Transform;
+                t.LocalPosition = part.Center;
+                t.LocalScale = part.Size;
+                r.GameObject.SetActive(true);
+            }
             else
             {
-                model.Rotators.Add(Wheel(scene, root.Transform, n++, axle, -axle.HalfTrack, palette));
-                model.Rotators.Add(Wheel(scene, root.Transform, n++, axle, axle.HalfTrack, palette));
+                t = Primitives.Block(scene, body, name, part.Shape, part.Center, part.Size, color);
+                parts.Add(t.GameObject.GetComponent<MeshRenderer>()!);
+            }
+            t.LocalRotation = part.Rotation;
+            used++;
+            Hold(part.Center, part.Size, part.Rotation);
+        }
+        for (int i = used; i < parts.Count; i++) parts[i].GameObject.SetActive(false);
+        for (int a = 0; a < axles.Count; a++)
+            Hold(new Vector3(0f, axles[a].Radius, axles[a].Z), new Vector3(2f * axles[a].HalfTrack + axles[a].Width, 2f * axles[a].Radius, 2f * axles[a].Radius), Quaternion.Identity);
+        model.LocalMin = min.X <= max.X ? min : Vector3.Zero;
+        model.LocalMax = min.X <= max.X ? max : Vector3.Zero;
+
+        var wheels = model.Wheels;
+        model.Rotators.Clear();
+        int n = 0;
+        for (int a = 0; a < axles.Count; a++)
+        {
+            var axle = axles[a];
+            if (axle.HalfTrack <= 0f) model.Rotators.Add(Wheel(scene, model, n++, axle, 0f, palette));
+            else
+            {
+                model.Rotators.Add(Wheel(scene, model, n++, axle, -axle.HalfTrack, palette));
+                model.Rotators.Add(Wheel(scene, model, n++, axle, axle.HalfTrack, palette));
             }
         }
+        for (int i = n; i < wheels.Count; i++) wheels[i].GameObject.SetActive(false);
 
-        model.m_connectionBlock = ConnectionBlock(scene, root.Transform, design.Hitch);
-        return model;
+        if (model.m_connectionBlock is { } block) block.Transform.LocalPosition = design.Hitch;
+        else model.m_connectionBlock = ConnectionBlock(scene, model.Transform, design.Hitch);
     }
 
     static VehicleDesign DesignFor(ref VehicleType type)
@@ -124,22 +191,42 @@ public static class VehicleModelFactory
 
     // The rotator sits on an unturned wheel object so its local x stays the axle; the tyre and the
     // square hub under it turn with it, and the hub's corners make the rolling visible.
-    static Rotator Wheel(Scene scene, Transform parent, int index, VehicleDesign.Axle axle, float x, VehiclePalette palette)
+    static Rotator Wheel(Scene scene, VehicleModel model, int index, VehicleDesign.Axle axle, float x, VehiclePalette palette)
     {
-        var wheel = scene.CreateObject(index < WheelNames.Length ? WheelNames[index] : "Wheel_" + index, parent);
-        wheel.Transform.LocalPosition = new Vector3(x, axle.Radius, axle.Z);
-        var rotator = wheel.AddComponent<Rotator>();
-        rotator.rotateWay = Vector3.UnitX;
-
         float d = axle.Radius * 2f;
-        var tyre = Primitives.Block(scene, wheel.Transform, "Tyre", Primitive.Cylinder, Vector3.Zero,
-            new Vector3(d, axle.Width, d), palette.Resolve(axle.Tyre));
-        tyre.LocalRotation = MathUtil.FromEuler(0f, 0f, 90f);
         float hub = axle.Radius * 0.95f;
-        var hubT = Primitives.Block(scene, wheel.Transform, "Hub", Primitive.Box, Vector3.Zero,
-            new Vector3(axle.Width + 0.04f, hub, hub), palette.Resolve(axle.Hub));
-        hubT.LocalRotation = MathUtil.FromEuler(45f, 0f, 0f);
-        return rotator;
+        var tyreSize = new Vector3(d, axle.Width, d);
+        var hubSize = new Vector3(axle.Width + 0.04f, hub, hub);
+        var wheels = model.Wheels;
+        if (index < wheels.Count)
+        {
+            var rotator = wheels[index];
+            var w = rotator.Transform;
+            rotator.GameObject.SetActive(true);
+            w.LocalPosition = new Vector3(x, axle.Radius, axle.Z);
+            w.LocalRotation = Quaternion.Identity;
+            rotator.rotateSpeed = Rotator.StartSpeed;
+            rotator.rotateWay = Vector3.UnitX;
+            var tyre = w.GetChild(0);
+            tyre.LocalScale = tyreSize;
+            tyre.GameObject.GetComponent<MeshRenderer>()!.Color = palette.Resolve(axle.Tyre);
+            var hubT = w.GetChild(1);
+            hubT.LocalScale = hubSize;
+            hubT.GameObject.GetComponent<MeshRenderer>()!.Color = palette.Resolve(axle.Hub);
+            return rotator;
+        }
+        var wheel = scene.CreateObject(index < WheelNames.Length ? WheelNames[index] : "Wheel_" + index, model.Transform);
+        wheel.Transform.LocalPosition = new Vector3(x, axle.Radius, axle.Z);
+        // A wheel added to a rebuilt model goes with the others, before the block, as a new build orders them.
+        if (model.m_connectionBlock is { } block) wheel.Transform.SetSiblingIndex(block.Transform.GetSiblingIndex());
+        var made = wheel.AddComponent<Rotator>();
+        made.rotateWay = Vector3.UnitX;
+        var tyreT = Primitives.Block(scene, wheel.Transform, "Tyre", Primitive.Cylinder, Vector3.Zero, tyreSize, palette.Resolve(axle.Tyre));
+        tyreT.LocalRotation = MathUtil.FromEuler(0f, 0f, 90f);
+        var hubMade = Primitives.Block(scene, wheel.Transform, "Hub", Primitive.Box, Vector3.Zero, hubSize, palette.Resolve(axle.Hub));
+        hubMade.LocalRotation = MathUtil.FromEuler(45f, 0f, 0f);
+        wheels.Add(made);
+        return made;
     }
 
     static GameObject ConnectionBlock(Scene scene, Transform parent, Vector3 position)

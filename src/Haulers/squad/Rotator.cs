@@ -6,8 +6,11 @@ namespace Haulers.Squad;
 /// <summary>A wheel: turns about its local axis every physics step.</summary>
 public sealed class Rotator : Behaviour
 {
+    /// <summary>The speed a new wheel turns at until its squad sets one, in degrees per physics step.</summary>
+    public const float StartSpeed = 5f;
+
     /// <summary>Degrees per physics step.</summary>
-    public float rotateSpeed = 5f;
+    public float rotateSpeed = StartSpeed;
     public Vector3 rotateWay = Vector3.UnitX;
 
     protected override void Start()

@@ -29,11 +29,20 @@ public sealed class SquadVehicleController : Behaviour
     /// </summary>
     public Func<VehicleType, int, VehicleModel>? ModelSource;
 
+    /// <summary>
+    /// Sets up a model the squad gave up as a variant of another type with the objects it has, so a new type builds
+    /// nothing once the squad has shown as many looks before; without it a model given up is destroyed.
+    /// </summary>
+    public Action<VehicleModel, VehicleType, int>? ModelRebuild;
+
     /// <summary>How many variants a type has; a shown one is drawn among them.</summary>
     public Func<VehicleType, int>? VariantCount;
 
     // The current type's built variants, by variant number.
     readonly List<VehicleModel?> _variants = new();
+    // Models of types given up, switched off, in the order they were built, for the next types to rebuild.
+    readonly List<VehicleModel> _spare = new();
+    readonly List<List<VehicleModel>> _freeLists = new();
     VehicleType _variantsType;
 
     VehicleModel? _activeModel;
@@ -73,7 +82,16 @@ public sealed class SquadVehicleController : Behaviour
 
     void AddToMap(VehicleModel m)
     {
-        if (!ModelDic.TryGetValue(m.Model, out var list)) ModelDic[m.Model] = list = new List<VehicleModel>();
+        if (!ModelDic.TryGetValue(m.Model, out var list))
+        {
+            if (_freeLists.Count > 0)
+            {
+                list = _freeLists[^1];
+                _freeLists.RemoveAt(_freeLists.Count - 1);
+            }
+            else list = new List<VehicleModel>();
+            ModelDic[m.Model] = list;
+        }
         list.Add(m);
     }
 
@@ -104,8 +122,18 @@ public sealed class SquadVehicleController : Behaviour
 
     VehicleModel Build(VehicleType type, int variant)
     {
-        var m = ModelSource!(type, variant);
-        m.GameObject.SetActive(false);
+        VehicleModel m;
+        if (_spare.Count > 0 && ModelRebuild is not null)
+        {
+            m = _spare[0];
+            _spare.RemoveAt(0);
+            ModelRebuild(m, type, variant);
+        }
+        else
+        {
+            m = ModelSource!(type, variant);
+            m.GameObject.SetActive(false);
+        }
         Models.Add(m);
         AddToMap(m);
         return m;
@@ -118,9 +146,19 @@ public sealed class SquadVehicleController : Behaviour
         foreach (var m in Models)
         {
             if (ReferenceEquals(m, _activeModel)) _activeModel = null;
-            Scene.Destroy(m.GameObject);
+            if (ModelRebuild is null) Scene.Destroy(m.GameObject);
+            else
+            {
+                m.GameObject.SetActive(false);
+                _spare.Add(m);
+            }
         }
         Models.Clear();
+        foreach (var list in ModelDic.Values)
+        {
+            list.Clear();
+            _freeLists.Add(list);
+        }
         ModelDic.Clear();
     }
 

@@ -14,4 +14,8 @@ public sealed class VehicleModel : Behaviour
     public System.Numerics.Vector3 LocalMin, LocalMax;
 
     public VehicleType Model => Serializable.Type;
+
+    // The objects a rebuild as another look sets up again: the body's parts and the wheels, in the order made.
+    internal readonly List<Haulers.Platform.Render.MeshRenderer> Parts = new();
+    internal readonly List<Rotator> Wheels = new();
 }

@@ -308,4 +308,54 @@ public class VehicleModelFactoryTests
         var spots = models.Select(m => m.Transform.Position).ToList();
         Assert.Equal(spots.Count, spots.Distinct().Count());
     }
+    // What a squad draws of a model, in the order the scene hands its renderers to the drawing.
+    static List<string> Drawn(Scene scene) => scene.AllOfType<MeshRenderer>().Cast<MeshRenderer>()
+        .Where(r => r.IsActiveAndEnabled)
+        .Select(r => $"{r.GameObject.Name} {r.Shape} {r.Color} {Round(r.Transform.LocalToWorld)}")
+        .ToList();
+
+    static string Round(Matrix4x4 m) => string.Join(",", new[]
+        { m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33, m.M41, m.M42, m.M43 }.Select(v => MathF.Round(v, 4).ToString("0.####", System.Globalization.CultureInfo.InvariantCulture)));
+
+    [Theory]
+    [InlineData(VehicleType.Wolf, 0, VehicleType.default_vehicle, 0)]
+    [InlineData(VehicleType.default_vehicle, 0, VehicleType.Wolf, 0)]
+    [InlineData(VehicleType.Pluton, 0, VehicleType.Pluton, 2)]
+    [InlineData(VehicleType.Borrelly, 1, VehicleType.Hadar, 2)]
+    [InlineData(VehicleType.Hadar, 2, VehicleType.Borrelly, 1)]
+    public void A_model_rebuilt_as_another_look_draws_what_a_new_build_of_that_look_draws(VehicleType from, int fromVariant, VehicleType to, int toVariant)
+    {
+        // Each new scene unloads the one before: counts are taken while it stands.
+        var first = Build(from, fromVariant);
+        int firstParts = first.m_body!.Transform.ChildCount, firstWheels = first.Rotators.Count;
+        var fresh = new Scene(seed: 1);
+        var built = VehicleModelFactory.Build(fresh, null, to, toVariant);
+        var expected = Drawn(fresh);
+        int builtParts = built.m_body!.Transform.ChildCount;
+
+        var scene = new Scene(seed: 1);
+        var model = VehicleModelFactory.Build(scene, null, from, fromVariant);
+        model.Transform.LocalScale = Vector3.Zero;
+        model.Rotators[0].rotateSpeed = 40f;
+        // Built after the model: a new build would come after it in the drawing order.
+        VehicleModelFactory.Build(scene, null, VehicleType.Orion, 1);
+        int objects = scene.Objects.Count;
+        model.GameObject.SetActive(false);
+        VehicleModelFactory.Rebuild(model, to, toVariant);
+        model.GameObject.SetActive(true);
+
+        Assert.Equal(expected, Drawn(scene)[^expected.Count..]);
+        Assert.Equal(built.GameObject.Name, model.GameObject.Name);
+        Assert.Equal(to, model.Model);
+        Assert.Equal(built.LocalMin, model.LocalMin);
+        Assert.Equal(built.LocalMax, model.LocalMax);
+        Assert.Equal(built.m_connectionBlock!.Transform.LocalPosition, model.m_connectionBlock!.Transform.LocalPosition);
+        Assert.Equal(built.Rotators.Count, model.Rotators.Count);
+        Assert.All(model.Rotators, r => Assert.Equal(Rotator.StartSpeed, r.rotateSpeed));
+        Assert.Equal(model.Rotators, model.GameObject.GetComponentsInChildren<Rotator>());
+        // Only what the first look lacked is made: a part is one object, a wheel three.
+        int parts = builtParts - firstParts, wheels = built.Rotators.Count - firstWheels;
+        Assert.True(parts != 0 || from == to, $"{from} and {to} have as many parts");
+        Assert.Equal(Math.Max(0, parts) + 3 * Math.Max(0, wheels), scene.Objects.Count - objects);
+    }
 }

@@ -94,15 +94,22 @@ public class MovementAndVehicleTests
         w.Step(3);
         var vehicle = w.Squad.VehicleController!;
         var first = vehicle.ActiveModel!;
+        var built = vehicle.Models.ToList();
         var last = first.Model + 2;
+        int objects = 0;
         for (var type = first.Model + 1; type <= last; type++)
         {
             vehicle.UserInitVehicle(new VehicleSerializable { Type = type, Weight = 4f });
             w.Seconds(1.2f);
+            if (type == first.Model + 1) objects = w.Scene.Objects.Count;
         }
         Assert.Equal(new[] { last }, vehicle.ModelDic.Keys);
         Assert.All(vehicle.Models, m => Assert.Equal(last, m.Model));
-        Assert.True(first.GameObject.IsDestroyed);
+        // The models given up are built again as the next types, with the objects they have.
+        Assert.Contains(vehicle.ActiveModel, built);
+        Assert.All(built, m => Assert.False(m.GameObject.IsDestroyed));
+        Assert.Single(vehicle.Models);
+        Assert.True(w.Scene.Objects.Count - objects <= 3 * 4, $"{w.Scene.Objects.Count - objects} objects more for one type");
         Assert.Equal(last, vehicle.ActiveModel!.Model);
         Assert.True(vehicle.ActiveModel.GameObject.ActiveInHierarchy);
     }

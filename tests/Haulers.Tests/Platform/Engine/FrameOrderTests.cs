@@ -39,6 +39,35 @@ public class FrameOrderTests
         Assert.DoesNotContain("Update@2", r.Calls);
     }
 
+    [Fact]
+    public void A_renewed_object_goes_to_the_end_of_the_scene_lists_in_build_order_and_starts_again_when_switched_on()
+    {
+        var scene = new Scene(seed: 1);
+        var root = scene.CreateObject("root");
+        var first = root.AddComponent<Recorder>();
+        first.Tag = "root:";
+        var child = scene.CreateObject("child", root.Transform);
+        // Added after the child's own components would be, yet a build walks the child last.
+        var later = root.AddComponent<Recorder>();
+        later.Tag = "later:";
+        var inner = child.AddComponent<Recorder>();
+        inner.Tag = "child:";
+        var other = scene.CreateObject("other").AddComponent<Recorder>();
+        scene.Tick(1f / 60f);
+        root.SetActive(false);
+
+        Assert.Throws<InvalidOperationException>(() => scene.Renew(other.GameObject));
+        scene.Renew(root);
+
+        Assert.Equal(new Component[] { other, first, later, inner }, scene.AllOfType<Recorder>());
+        Assert.Equal(new[] { "other", "root", "child" }, scene.Objects.Select(o => o.Name));
+        foreach (var r in new[] { first, later, inner }) r.Calls.Clear();
+        root.SetActive(true);
+        scene.Tick(1f / 60f);
+        Assert.Equal(new[] { "root:OnEnable@1", "root:Start@2", "root:Update@2", "root:LateUpdate@2" }, first.Calls);
+        Assert.Equal(new[] { "child:OnEnable@1", "child:Start@2", "child:Update@2", "child:LateUpdate@2" }, inner.Calls);
+    }
+
     sealed class Spawner : Behaviour
     {
         public Recorder? Spawned;
