@@ -61,6 +61,22 @@ public static partial class TransformTweenExtensions
 
     public static Tween DOScale(this Transform t, float end, float duration) => t.DOScale(new Vector3(end), duration);
 
+    /// <summary>
+    /// A scale to <paramref name="end"/> that plays <paramref name="previous"/> (a plain scale of this transform made
+    /// here before, to the same end in the same time) again once that has ended, so a scale played again and again
+    /// makes no new tween; while <paramref name="previous"/> still runs, or was given settings since, a new one is made.
+    /// </summary>
+    public static Tween ScaleAgain(this Transform t, Tween? previous, Vector3 end, float duration)
+    {
+        if (previous is TweenerCore<Vector3> again && ReferenceEquals(again.Target, t) && again.EndSetting == end
+            && again.Duration == duration && again.Delay == 0f && again.Loops == 1 && again.Ease == default
+            && !again.IsIndependentUpdate && !again.IsRelative && again.AutoKill && again.Id is null && again.CustomEase is null
+            && again.StartAction is null && again.UpdateAction is null && again.StepCompleteAction is null
+            && again.CompleteAction is null && again.KillAction is null && again.Rearm(Manager(t)))
+            return again;
+        return t.DOScale(end, duration);
+    }
+
     public static Tween DOScaleX(this Transform t, float end, float duration) =>
         Axis(t, () => t.LocalScale.X, x => t.LocalScale = t.LocalScale with { X = x }, end, duration);
 

@@ -51,9 +51,24 @@ public sealed class AchievementFeeder : Platform.Scenes.Behaviour
     void NewVehicle(VehicleType type)
     {
         if (m_newVehicle is null) return;
-        m_newVehicle.SetSprite(SpriteStoreSO.Instance.GetSprite(string.Format("Car_{0}", (int)type)));
+        m_newVehicle.SetSprite(SpriteStoreSO.Instance.GetSprite(CarSprite(type)));
         m_newVehicle.InvokeAction(-1f);
     }
+
+    // The picture's name is made once per type: a new vehicle comes every few passes.
+    static readonly string?[] CarSprites = MakeCarSprites();
+
+    static string?[] MakeCarSprites()
+    {
+        var types = Enum.GetValues<VehicleType>();
+        var names = new string?[types.Max(t => (int)t) + 1];
+        foreach (var t in types)
+            if ((int)t >= 0) names[(int)t] = string.Format("Car_{0}", (int)t);
+        return names;
+    }
+
+    static string CarSprite(VehicleType type) =>
+        (uint)type < (uint)CarSprites.Length && CarSprites[(int)type] is { } name ? name : string.Format("Car_{0}", (int)type);
 
     void EnemyPassed() => m_enemyPassed?.InvokeAction(-1f);
 }

@@ -188,17 +188,63 @@ public sealed class SquadVehicleController : Behaviour
     public void InitVehicle(VehicleSerializable record, bool randomModel, bool isAnimating)
     {
         // Only a change of type animates; otherwise the model is shown now, with no routine to allocate.
-        if (_activeModel is not null && _activeModel.Model != record.Type) StartRoutine(Swap(record, randomModel, isAnimating));
+        if (_activeModel is not null && _activeModel.Model != record.Type) StartSwap(record, randomModel, isAnimating);
         else Show(record, randomModel, isAnimating, animate: false);
         CurrentSerializable = record;
     }
 
-    IEnumerator Swap(VehicleSerializable record, bool randomModel, bool isAnimating)
+    // The swap's routine and body are kept and played again, so a new type makes neither once a swap has ended;
+    // a swap asked for while one still runs gets a routine and a body of its own, as each did before.
+    void StartSwap(VehicleSerializable record, bool randomModel, bool isAnimating)
     {
-        _activeModel!.Transform.DOScale(0f, m_animationDuration);
-        NewVehicleUnlocked?.Invoke(record.Type);
-        yield return _swapWait;
-        Show(record, randomModel, isAnimating, animate: true);
+        if (_swap is not null && _swapRoutine is not null && Scene.Routines.CanRestart(_swapRoutine))
+        {
+            Scene.Routines.TryRestart(_swapRoutine, _swap.Again(record, randomModel, isAnimating));
+            return;
+        }
+        _swap = new SwapBody(this);
+        _swapRoutine = StartRoutine(_swap.Again(record, randomModel, isAnimating));
+    }
+
+    SwapBody? _swap;
+    Routine? _swapRoutine;
+
+    /// <summary>Shrinks the shown model, says the type is new, waits, then shows the new type growing.</summary>
+    sealed class SwapBody(SquadVehicleController owner) : IEnumerator
+    {
+        VehicleSerializable? _record;
+        bool _randomModel, _isAnimating;
+        int _step;
+
+        public SwapBody Again(VehicleSerializable record, bool randomModel, bool isAnimating)
+        {
+            (_record, _randomModel, _isAnimating, _step) = (record, randomModel, isAnimating, 0);
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                var old = owner._activeModel!;
+                old.Shrink = old.Transform.ScaleAgain(old.Shrink, Vector3.Zero, owner.m_animationDuration);
+                owner.NewVehicleUnlocked?.Invoke(_record!.Type);
+                Current = owner._swapWait;
+                return true;
+            }
+            if (_step == 1)
+            {
+                _step = 2;
+                Current = null;
+                owner.Show(_record!, _randomModel, _isAnimating, animate: true);
+            }
+            return false;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     void Show(VehicleSerializable record, bool randomModel, bool isAnimating, bool animate)
@@ -217,7 +263,7 @@ public sealed class SquadVehicleController : Behaviour
         {
             model.Transform.DOKill();
             model.Transform.LocalScale = Vector3.Zero;
-            if (isAnimating) model.Transform.DOScale(1f, 0.5f);
+            if (isAnimating) model.Grow = model.Transform.ScaleAgain(model.Grow, Vector3.One, 0.5f);
             else model.Transform.LocalScale = Vector3.One;
         }
 

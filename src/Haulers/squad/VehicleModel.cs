@@ -18,4 +18,6 @@ public sealed class VehicleModel : Behaviour
     // The objects a rebuild as another look sets up again: the body's parts and the wheels, in the order made.
     internal readonly List<Haulers.Platform.Render.MeshRenderer> Parts = new();
     internal readonly List<Rotator> Wheels = new();
+    // The swap's scale tweens, played again at the next swap.
+    internal Haulers.Platform.Tweening.Tween? Shrink, Grow;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulers.Squad;
 
 namespace Haulers.Tests.Squad;
@@ -34,5 +35,46 @@ public class VehicleAllocationTests
         Assert.Equal(Road[^1], vehicle.ActiveModel!.Model);
         Assert.True(vehicle.ActiveModel.GameObject.ActiveInHierarchy);
         Assert.Equal(Haulers.SceneBuild.VehicleModelFactory.VariantCount(Road[^1]), vehicle.Models.Count);
+    }
+
+    [Fact]
+    public void A_new_vehicle_type_swapped_in_on_the_players_squad_allocates_nothing_once_warm()
+    {
+        using var w = new TestWorld();
+        w.Step(3);
+        var vehicle = w.Squad.VehicleController!;
+        var records = Road.Select(t => new VehicleSerializable { Type = t, Weight = 4f }).ToArray();
+        // The workers' earnings, the race's distance texts and the new-vehicle achievement have costs of their own
+        // (a text for every new value, a banner at a goal): they stop here.
+        w.Squad.Container!.StopAllRoutines();
+        w.Squad.SetRaceStarted(false);
+        w.Squad.GetComponent<Haulers.Achievements.AchievementFeeder>()!.Enabled = false;
+        var events = new List<VehicleType>(16);
+        vehicle.NewVehicleUnlocked += events.Add;
+        void Swap(VehicleSerializable record)
+        {
+            vehicle.UserInitVehicle(record);
+            // The old model shrinks for half a second, then the new one grows for half a second.
+            w.Seconds(1.1f);
+        }
+
+        // The squad holds the three looks it drew at the start and rebuilds them in turn: after three rounds each has
+        // been every type once and has all the parts any of them needs.
+        for (int round = 0; round < 3; round++)
+            foreach (var r in records) Swap(r);
+        // A banner raised before the feeder stopped hides on its own clock.
+        w.Seconds(6f);
+        events.Clear();
+        int objects = w.Scene.Objects.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var r in records) Swap(r);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(Road, events);
+        Assert.Equal(objects, w.Scene.Objects.Count);
+        var model = vehicle.ActiveModel!;
+        Assert.Equal(Road[^1], model.Model);
+        Assert.Equal(Vector3.One, model.Transform.LocalScale);
+        Assert.Single(vehicle.Models, m => m.GameObject.ActiveSelf);
     }
 }
