@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 using System.Runtime;
 using System.Runtime.CompilerServices;
 using Haulers.Platform.Foundation;
@@ -179,6 +181,7 @@ internal sealed class JitWarmup
         {
             int table = token >>> 24;
             if (table is not (MethodSpecTable or MemberRefTable)) continue;
+            if (table == MemberRefTable) PrepareInstantiationOf(caller.Module, token);
             try
             {
                 var handle = module.ResolveMethodHandle(token);
@@ -191,6 +194,76 @@ internal sealed class JitWarmup
                 Skipped++;
             }
         }
+    }
+
+    readonly Dictionary<Module, MetadataReader?> _metadata = [];
+    readonly HashSet<(Module, int)> _parentsSeen = [];
+    readonly HashSet<MethodBase> _walked = [];
+    const int WalkDepth = 4;
+
+    /// <summary>
+    /// A generic type over a value type (a list of tuples, a dictionary keyed by an enum pair) has code of its own
+    /// that the framework cannot have compiled: what a method of one that the game calls calls in turn over the same
+    /// types (a list's growth, a dictionary's removal, a concurrent table's resize) was first reached minutes in, on
+    /// the ticking thread. It is followed a few calls deep and prepared here. Over reference types only, the
+    /// framework's shared code serves and nothing is done. Generic methods are not followed: walking those the game
+    /// calls made the working set 3 MB larger for one method reached late (an enum formatted into a string).
+    /// </summary>
+    void PrepareInstantiationOf(Module module, int memberRef)
+    {
+        if (Metadata(module) is not { } reader) return;
+        EntityHandle parent;
+        try { parent = reader.GetMemberReference(MetadataTokens.MemberReferenceHandle(memberRef & 0xFFFFFF)).Parent; }
+        catch (BadImageFormatException) { return; }
+        if (parent.Kind != HandleKind.TypeSpecification) return;
+        int token = memberRef;
+        if (!_parentsSeen.Add((module, token))) return;
+        MethodBase? method;
+        try { method = module.ResolveMethod(token); }
+        catch (Exception e) when (IsUnpreparable(e) || e is ArgumentOutOfRangeException) { return; }
+        if (method is not null && OverValueTypes(method)) Walk(method, 0);
+    }
+
+    static bool OverValueTypes(MethodBase method) =>
+        !method.ContainsGenericParameters && !method.IsGenericMethod &&
+        method.DeclaringType is { IsConstructedGenericType: true } d && d.GenericTypeArguments.Any(a => a.IsValueType);
+
+    void Walk(MethodBase method, int depth)
+    {
+        if (!_walked.Add(method) || !HasBody(method)) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            Prepared++;
+        }
+        catch (Exception e) when (IsUnpreparable(e))
+        {
+            Skipped++;
+            return;
+        }
+        // The instantiation's type initialiser is compiled too (never run): the first one made would compile it.
+        if (method.DeclaringType is { IsConstructedGenericType: true, TypeInitializer: { } cctor }) Walk(cctor, WalkDepth);
+        if (depth >= WalkDepth) return;
+        byte[]? il;
+        try { il = method.GetMethodBody()?.GetILAsByteArray(); }
+        catch (Exception e) when (IsUnpreparable(e)) { return; }
+        if (il is null) return;
+        var typeArgs = method.DeclaringType!.GenericTypeArguments;
+        foreach (int token in IlReader.MethodTokens(il))
+        {
+            MethodBase? callee;
+            try { callee = method.Module.ResolveMethod(token, typeArgs, null); }
+            catch (Exception e) when (IsUnpreparable(e) || e is ArgumentOutOfRangeException) { continue; }
+            if (callee is not null && OverValueTypes(callee)) Walk(callee, depth + 1);
+        }
+    }
+
+    unsafe MetadataReader? Metadata(Module module)
+    {
+        if (_metadata.TryGetValue(module, out var reader)) return reader;
+        reader = module.Assembly.TryGetRawMetadata(out byte* blob, out int length) ? new MetadataReader(blob, length) : null;
+        _metadata[module] = reader;
+        return reader;
     }
 
     /// <summary>Methods with IL of their own: not abstract, not open generic, not native, not made by the runtime.</summary>

@@ -24,10 +24,22 @@ public sealed class JitWarmupTests
         }
         public int CountCells(int n)
         {
-            // Sized up front: what the list's own methods call in turn (its growth) is compiled on first use.
             var cells = new List<Cell>(n);
             for (int i = 0; i < n; i++) cells.Add(new Cell(i, -i));
             return cells.Count;
+        }
+        public int GrowCells(int n)
+        {
+            var cells = new List<(Cell, double)>();
+            for (int i = 0; i < n; i++) cells.Add((new Cell(i, -i), i));
+            return cells.Count;
+        }
+        public int DropRows(int n)
+        {
+            var rows = new OrderedDictionary<int, string>();
+            for (int i = 0; i < n; i++) rows.Add(i, "row");
+            rows.Remove(0);
+            return rows.Count;
         }
     }
 
@@ -50,6 +62,8 @@ public sealed class JitWarmupTests
     [InlineData("interface")]
     [InlineData("closure")]
     [InlineData("list of a struct")]
+    [InlineData("list of a tuple that grows")]
+    [InlineData("ordered dictionary keyed by int, removing")]
     public void A_warmed_method_compiles_nothing_on_the_thread_that_first_calls_it(string call)
     {
         var warmup = WarmUp(typeof(WarmedService), typeof(Cell));
@@ -63,7 +77,9 @@ public sealed class JitWarmupTests
             "plain" => service.Plain(7),
             "interface" => viaInterface.Serve(7),
             "closure" => service.ThroughClosure(7),
-            _ => service.CountCells(3),
+            "list of a struct" => service.CountCells(3),
+            "list of a tuple that grows" => service.GrowCells(40),
+            _ => service.DropRows(3),
         };
         long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
 
