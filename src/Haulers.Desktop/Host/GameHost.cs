@@ -195,6 +195,9 @@ internal sealed class GameHost : IDisposable, ISceneReloader
     // setting is no substitute: it is a starting point the runtime grows past (3 to 7 collections in 3,000 s at 512 KB).
     // A tick that already did a millisecond of work (a new object built, a run started) leaves its collection to the
     // next quiet tick, at most a few ticks later: the two together made the longest ticks of a long run.
+    // Once something gives the host its pauses between frames (see CollectWhileIdle), every tick leaves its young
+    // collection to the next pause: 1.2-2.5 ms each, they were the most common of the longest ticks of a long run.
+    // A tick still collects when no pause has come for MaxDeferred ticks.
     void CollectYoungGarbage(TimeSpan worked)
     {
         if (++_ticks is SettleTick or SettleTick + 1)
@@ -204,14 +207,22 @@ internal sealed class GameHost : IDisposable, ISceneReloader
             if (_ticks == SettleTick + 1) WatchForFullCollections();
             _fullDue = true;
         }
-        else if (_ticks > SettleTick + 1 && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > YoungBudget)
+        else if (_ticks > SettleTick + 1 && YoungDue)
         {
-            if ((worked > BusyTick || FullCollectionAnnounced()) && ++_deferred <= MaxDeferred) return;
-            _deferred = 0;
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-            _allocatedAtCollect = GC.GetTotalAllocatedBytes();
-            _youngSinceFull++;
+            if ((_pausesCome || worked > BusyTick || FullCollectionAnnounced()) && ++_deferred <= MaxDeferred) return;
+            CollectYoung();
         }
+    }
+
+    bool YoungDue => GC.GetTotalAllocatedBytes() - _allocatedAtCollect > YoungBudget;
+    bool _pausesCome;
+
+    void CollectYoung()
+    {
+        _deferred = 0;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        _allocatedAtCollect = GC.GetTotalAllocatedBytes();
+        _youngSinceFull++;
     }
 
     /// <summary>How early the runtime announces a full collection, 1-99: the higher, the earlier.</summary>
@@ -242,20 +253,27 @@ internal sealed class GameHost : IDisposable, ISceneReloader
     }
 
     /// <summary>
-    /// Between frames, outside any tick: a full collection when one is due (see above). Returns whether it collected.
+    /// Between frames, outside any tick: a full collection when one is due (see above), else a young one when the
+    /// young budget is spent. Says which it ran.
     /// </summary>
-    public bool CollectWhileIdle()
+    public IdleCollection CollectWhileIdle()
     {
-        if (!Settled) return false;
+        if (!Settled) return IdleCollection.None;
+        _pausesCome = true;
         bool announced = FullCollectionAnnounced();
-        if (!announced && !_fullDue && _youngSinceFull < YoungPerFull) return false;
+        if (!announced && !_fullDue && _youngSinceFull < YoungPerFull)
+        {
+            if (!YoungDue) return IdleCollection.None;
+            CollectYoung();
+            return IdleCollection.Young;
+        }
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         if (announced) GC.WaitForFullGCComplete(0);
         _youngSinceFull = 0;
         _fullDue = false;
         _deferred = 0;
         _allocatedAtCollect = GC.GetTotalAllocatedBytes();
-        return true;
+        return IdleCollection.Full;
     }
 
     // A full collection, the host's or the runtime's, ends the announcement.
@@ -297,3 +315,6 @@ internal sealed class GameHost : IDisposable, ISceneReloader
 
     public void Dispose() => Shutdown();
 }
+
+/// <summary>What <see cref="GameHost.CollectWhileIdle"/> ran.</summary>
+internal enum IdleCollection { None, Young, Full }

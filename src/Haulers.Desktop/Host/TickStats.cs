@@ -95,15 +95,23 @@ internal sealed partial class TickStats
         _histogram[Math.Min(Bins - 1, (int)(ms * 1000.0 / BinMicros))]++;
     }
 
-    long _idleCollections;
-    double _idleMs, _longestIdleMs;
+    long _idleCollections, _idleYoung;
+    double _idleMs, _longestIdleMs, _idleYoungMs, _longestIdleYoungMs;
 
     /// <summary>The host's collections between ticks, timed apart from them: a window runs them in a frame's spare time.</summary>
     public void Idle(GameHost host)
     {
         long start = Stopwatch.GetTimestamp();
-        if (!host.CollectWhileIdle()) return;
+        var ran = host.CollectWhileIdle();
+        if (ran == IdleCollection.None) return;
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (ran == IdleCollection.Young)
+        {
+            _idleYoung++;
+            _idleYoungMs += ms;
+            if (ms > _longestIdleYoungMs) _longestIdleYoungMs = ms;
+            return;
+        }
         _idleCollections++;
         _idleMs += ms;
         if (ms > _longestIdleMs) _longestIdleMs = ms;
@@ -157,6 +165,6 @@ internal sealed partial class TickStats
     {
         var longest = _top[0];
         return string.Create(CultureInfo.InvariantCulture,
-            $"ticks={_ticks} alloc_per_tick_bytes={BytesPerTick:0.0} longest_tick_ms={longest.Ms:0.000} longest_at_s={Seconds(longest.Tick):0.0} longest_had_gc={(longest.Collected ? "yes" : "no")} longest_tick_without_gc_ms={_longestQuietMs:0.000} ticks_over_2ms={_over} top_ticks={TopTicks(_top)}{CpuFigures()} jit_after_warm={_steadyCompiled} longest_gc_pause_ms={_longestPauseMs:0.000} gc_pause_ms={(GC.GetTotalPauseDuration() - _pauseAtStart).TotalMilliseconds:0.0} median_tick_us={MedianMicros():0.0} gen0_collections={GC.CollectionCount(0) - _gcAtWarm} idle_gc_count={_idleCollections} idle_gc_ms={_idleMs:0.0} longest_idle_gc_ms={_longestIdleMs:0.000}");
+            $"ticks={_ticks} alloc_per_tick_bytes={BytesPerTick:0.0} longest_tick_ms={longest.Ms:0.000} longest_at_s={Seconds(longest.Tick):0.0} longest_had_gc={(longest.Collected ? "yes" : "no")} longest_tick_without_gc_ms={_longestQuietMs:0.000} ticks_over_2ms={_over} top_ticks={TopTicks(_top)}{CpuFigures()} jit_after_warm={_steadyCompiled} longest_gc_pause_ms={_longestPauseMs:0.000} gc_pause_ms={(GC.GetTotalPauseDuration() - _pauseAtStart).TotalMilliseconds:0.0} median_tick_us={MedianMicros():0.0} gen0_collections={GC.CollectionCount(0) - _gcAtWarm} idle_gc_count={_idleCollections} idle_gc_ms={_idleMs:0.0} longest_idle_gc_ms={_longestIdleMs:0.000} idle_young_gc_count={_idleYoung} idle_young_gc_ms={_idleYoungMs:0.0} longest_idle_young_gc_ms={_longestIdleYoungMs:0.000}");
     }
 }

@@ -37,25 +37,26 @@ public sealed class GameHostCollectionTests : IDisposable
         while (!host.Settled) host.Tick();
         int full = GC.CollectionCount(2);
         // The start-up collections leave the oldest generation a small budget: the first pause renews it.
-        Assert.True(host.CollectWhileIdle());
+        Assert.Equal(IdleCollection.Full, host.CollectWhileIdle());
         Assert.True(GC.CollectionCount(2) > full);
-        Assert.False(host.CollectWhileIdle());
+        Assert.Equal(IdleCollection.None, host.CollectWhileIdle());
 
         full = GC.CollectionCount(2);
-        int ticks = 0;
-        bool collected = false;
+        int ticks = 0, young = 0;
+        var ran = IdleCollection.None;
         // Short-lived small objects past the young budget on every tick makes each tick's young collection due.
-        for (; ticks < 1000 && !collected; ticks++)
+        for (; ticks < 1000 && ran != IdleCollection.Full; ticks++)
         {
             MakeYoungGarbage();
             host.Tick();
-            collected = host.CollectWhileIdle();
+            ran = host.CollectWhileIdle();
+            if (ran == IdleCollection.Young) young++;
         }
 
-        Assert.True(collected);
-        Assert.InRange(ticks, GameHost.YoungPerFull, 1000);
+        Assert.Equal(IdleCollection.Full, ran);
+        Assert.Equal(GameHost.YoungPerFull, young);
         Assert.True(GC.CollectionCount(2) > full);
-        Assert.False(host.CollectWhileIdle());
+        Assert.Equal(IdleCollection.None, host.CollectWhileIdle());
     }
 
     [Fact]
@@ -64,7 +65,7 @@ public sealed class GameHostCollectionTests : IDisposable
         var options = CommandLine.Parse(["--seed", "2", "--autoplay"]);
         using var host = new GameHost(options, _dir.Path, new MemoryPrefStore(), "device-1");
         while (!host.Settled) host.Tick();
-        Assert.True(host.CollectWhileIdle());
+        Assert.Equal(IdleCollection.Full, host.CollectWhileIdle());
 
         // After a forced full collection one large array spends the large-object budget: the runtime announces a
         // full collection, and a young one started now may be made into it, inside the tick.
@@ -74,13 +75,54 @@ public sealed class GameHostCollectionTests : IDisposable
         host.Tick();
 
         Assert.Equal(young, GC.CollectionCount(0));
-        Assert.True(host.CollectWhileIdle());
+        Assert.Equal(IdleCollection.Full, host.CollectWhileIdle());
         Assert.True(GC.CollectionCount(2) > full);
         GC.KeepAlive(large);
     }
 
+    [Fact]
+    public void Once_pauses_between_frames_come_a_tick_leaves_its_young_collection_to_the_next_pause()
+    {
+        var options = CommandLine.Parse(["--seed", "2", "--autoplay"]);
+        using var host = new GameHost(options, _dir.Path, new MemoryPrefStore(), "device-1");
+        while (!host.Settled) host.Tick();
+        Assert.Equal(IdleCollection.Full, host.CollectWhileIdle());
+
+        MakeYoungGarbage();
+        int young = GC.CollectionCount(0);
+        host.Tick();
+        Assert.Equal(young, GC.CollectionCount(0));
+
+        Assert.Equal(IdleCollection.Young, host.CollectWhileIdle());
+        Assert.True(GC.CollectionCount(0) > young);
+        Assert.Equal(IdleCollection.None, host.CollectWhileIdle());
+    }
+
+    [Fact]
+    public void Without_pauses_the_ticks_collect_the_young_generation_themselves_a_few_ticks_late_at_most()
+    {
+        var options = CommandLine.Parse(["--seed", "2", "--autoplay"]);
+        using var host = new GameHost(options, _dir.Path, new MemoryPrefStore(), "device-1");
+        while (!host.Settled) host.Tick();
+        Assert.Equal(IdleCollection.Full, host.CollectWhileIdle());
+
+        // Pauses came once, then stopped (a window whose frames are all catch-up ticks).
+        MakeYoungGarbage();
+        int young = GC.CollectionCount(0), ticks = 0;
+        while (GC.CollectionCount(0) == young && ticks <= GameHost.MaxDeferred + 1)
+        {
+            host.Tick();
+            ticks++;
+        }
+
+        Assert.True(GC.CollectionCount(0) > young, "no tick collected the spent young budget");
+        Assert.InRange(ticks, 1, GameHost.MaxDeferred + 1);
+    }
+
+    // Well past the budget: the runtime's count of allocated bytes moves by the buffers it hands a thread, and once
+    // (in the whole suite) lagged a little more than a budget's worth behind what was made.
     static void MakeYoungGarbage()
     {
-        for (long made = 0; made <= GameHost.YoungBudget; made += 8 << 10) GC.KeepAlive(new byte[8 << 10]);
+        for (long made = 0; made <= 3 * GameHost.YoungBudget; made += 8 << 10) GC.KeepAlive(new byte[8 << 10]);
     }
 }
