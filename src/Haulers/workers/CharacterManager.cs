@@ -33,8 +33,27 @@ public sealed class CharacterManager : MonoSingleton<CharacterManager>
     /// <summary>Builds the next run's squad on the next frame, unless one already waits.</summary>
     public void PrepareNextSquad() => _spareWanted = _spare is null && m_characterAsset is not null;
 
+    GameObject? _retired;
+    int _retiredAt;
+
+    /// <summary>The last run's squad, switched off and waiting to be destroyed on the next frame.</summary>
+    public GameObject? RetiredSquad => _retired;
+
+    void Retire(GameObject squad)
+    {
+        if (_retired is not null) Scene.Destroy(_retired);
+        squad.SetActive(false);
+        _retired = squad;
+        _retiredAt = Time.FrameCount;
+    }
+
     protected override void Update()
     {
+        if (_retired is not null && Time.FrameCount > _retiredAt)
+        {
+            Scene.Destroy(_retired);
+            _retired = null;
+        }
         if (!_spareWanted) return;
         _spareWanted = false;
         _spare = m_characterAsset!(m_parent);
@@ -44,7 +63,9 @@ public sealed class CharacterManager : MonoSingleton<CharacterManager>
 
     public void SpawnCharacter()
     {
-        if (CurrentCharacter is not null) Scene.Destroy(CurrentCharacter.GameObject);
+        // Taking the last run's squad apart (hundreds of objects) in the tick that switches the next one on made the
+        // play-again tick one of the longest of a long run: it is switched off at once and destroyed the next frame.
+        if (CurrentCharacter is not null) Retire(CurrentCharacter.GameObject);
         CurrentCharacter = null;
         _spareWanted = false;
         var squad = _spare ?? m_characterAsset?.Invoke(m_parent);

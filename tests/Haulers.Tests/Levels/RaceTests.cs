@@ -373,9 +373,9 @@ public class RunRestartTests
         success.OnRestart!();
 
         Assert.NotSame(old, w.Squad);
-        Assert.True(old.GameObject.IsDestroying);
+        Assert.False(old.GameObject.ActiveSelf);
         Assert.False(characters.HasSpareSquad);
-        var now = PlayersWorkers(w).Where(p => !p.IsDestroying).ToList();
+        var now = PlayersWorkers(w).Where(p => !p.IsDestroying && !Under(p.Transform, old.Transform)).ToList();
         Assert.Equal(9, now.Count);
         Assert.All(now, p => Assert.Contains(p, before));
         Assert.All(now, p => Assert.True(Under(p.Transform, w.Squad.Transform)));
@@ -386,6 +386,29 @@ public class RunRestartTests
         Assert.Equal(new[] { 0 }, w.Roster.ActivePlayers.Select(p => p.GetLevel()));
         Assert.True(w.Roster.ActivePlayers[0].GameObject.ActiveInHierarchy);
         Assert.True(w.Squad.VehicleController.ActiveModel!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_last_runs_squad_is_switched_off_at_the_restart_and_taken_apart_on_the_next_frame()
+    {
+        using var w = new TestWorld(
+            prefs => { prefs.SetInt("level", 1); prefs.SetInt("TapPref", 0); },
+            remote => remote.Set("default_level_v1.0", TwoRivalsDone));
+        w.Seconds(0.5f);
+        var success = w.Scene.AllOfType<Haulers.UI.SuccessCanvasController>().Cast<Haulers.UI.SuccessCanvasController>().Single();
+        var old = w.Squad;
+
+        success.OnRestart!();
+        // Switched off at once, in the restart's frame; nothing of it is taken apart there.
+        Assert.False(old.GameObject.ActiveSelf);
+        Assert.False(old.GameObject.IsDestroying);
+        Assert.Same(old.GameObject, CharacterManager.Instance!.RetiredSquad);
+
+        w.Step();
+        Assert.True(old.GameObject.IsDestroyed);
+        Assert.Null(CharacterManager.Instance.RetiredSquad);
+        Assert.DoesNotContain(old, w.Scene.AllOfType<SquadUserController>());
+        Assert.True(w.Squad.GameObject.ActiveInHierarchy);
     }
 
     /// <summary>The workers of the player's squads, switched on or not; the rivals' are left out.</summary>
