@@ -45,8 +45,9 @@ internal sealed class JitWarmup
 
     /// <summary>
     /// Starts compiling every type of the game's assemblies, unless the build precompiled them: then only the maths is
-    /// primed. Measured on a precompiled build, walking the types as well saved 2-3 methods compiled on the ticking
-    /// thread in 12,000 s of autoplay and cost 3-4 MB more at the peak of a window run.
+    /// primed. Measured on a precompiled build, walking the types as well left 9 methods instead of 13 to compile on the
+    /// ticking thread in 12,000 s of autoplay (the 4 more in none of its five longest ticks), and cost about 5 MB more at
+    /// the peak of a window run.
     /// </summary>
     public static JitWarmup Start() => Start(
         () => AppContext.TryGetSwitch(PrecompiledSwitch, out bool precompiled) && precompiled ? [] : GameAssemblies().SelectMany(LoadableTypes),
