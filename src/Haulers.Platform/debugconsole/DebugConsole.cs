@@ -181,6 +181,13 @@ public sealed class DebugConsole : ILogSink
         _editLength = 0;
     }
 
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        // Switched off, the console keeps nothing and so makes no string of the line.
+        if ((_decided && !IsEnabled) || level < FilterLevel) return;
+        Write(level, message.ToString());
+    }
+
     public void Write(LogLevel level, string message)
     {
         if ((_decided && !IsEnabled) || level < FilterLevel) return;

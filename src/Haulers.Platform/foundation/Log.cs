@@ -5,6 +5,9 @@ public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3 }
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>A line composed in a buffer of the caller's; a sink that keeps lines makes its own string.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> message) => Write(level, message.ToString());
 }
 
 /// <summary>
@@ -67,7 +70,27 @@ public static class Log
         }
     }
 
+    /// <summary>A line composed in a buffer of the caller's, which the sinks read before this returns.</summary>
+    public static void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (level < MinimumLevel) return;
+        var sinks = _sinks;
+        var contextSinks = ContextSinks.Value;
+        lock (Gate)
+        {
+            foreach (var s in sinks) WriteTo(s, level, message);
+            if (contextSinks is not null)
+                foreach (var s in contextSinks) WriteTo(s, level, message);
+        }
+    }
+
     static void WriteTo(ILogSink sink, LogLevel level, string message)
+    {
+        try { sink.Write(level, message); }
+        catch { /* a broken sink must not take the game down */ }
+    }
+
+    static void WriteTo(ILogSink sink, LogLevel level, ReadOnlySpan<char> message)
     {
         try { sink.Write(level, message); }
         catch { /* a broken sink must not take the game down */ }
@@ -79,7 +102,9 @@ public sealed class ConsoleLogSink : ILogSink
     // One buffer per thread, kept: the line is written in one call, so lines from two threads never mix.
     [ThreadStatic] static char[]? _line;
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         var line = _line ??= new char[256];
         int n;

@@ -27,7 +27,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_gate) Open(truncate: false);
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         try
         {
@@ -53,7 +55,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     // The line's UTF-8 bytes in a buffer kept for the next line: a line logged makes no string and no array.
-    ReadOnlySpan<byte> Format(LogLevel level, string message)
+    ReadOnlySpan<byte> Format(LogLevel level, ReadOnlySpan<char> message)
     {
         var now = DateTime.Now;
         var culture = System.Globalization.CultureInfo.CurrentCulture;

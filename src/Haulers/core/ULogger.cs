@@ -29,11 +29,25 @@ public sealed class ULogger
         Platform.Foundation.Log.Exception(exception);
     }
 
+    // The line is put together in a buffer kept per thread and handed to the log as characters: the ad and offer
+    // managers log a few lines at every ad, and a string of each would be garbage at once.
+    [ThreadStatic] static char[]? _line;
+
     void Write(LogLevel level, string message, object? context)
     {
         if (!_enabled) return;
-        var line = string.Concat(GetPrefix(), " ", message);
-        if (context is not null) line += " (" + context + ")";
-        Platform.Foundation.Log.Write(level, line);
+        if (context is not null)
+        {
+            Platform.Foundation.Log.Write(level, string.Concat(GetPrefix(), " ", message) + " (" + context + ")");
+            return;
+        }
+        string prefix = GetPrefix();
+        int length = prefix.Length + 1 + message.Length;
+        var line = _line;
+        if (line is null || line.Length < length) _line = line = new char[Math.Max(length, Math.Max(256, (line?.Length ?? 0) * 2))];
+        prefix.CopyTo(line);
+        line[prefix.Length] = ' ';
+        message.CopyTo(line.AsSpan(prefix.Length + 1));
+        Platform.Foundation.Log.Write(level, line.AsSpan(0, length));
     }
 }

@@ -343,7 +343,7 @@ public sealed class AdManager : MonoSingleton<AdManager>, IInterstitialScheduler
 
     void OnRewardedVideoAvailabilityChanged(bool available)
     {
-        Logger.Log("RW Availability changed to " + (available ? "available" : "NOT available"));
+        Logger.Log(available ? "RW Availability changed to available" : "RW Availability changed to NOT available");
         Events.InvokeOnRewardedAdAvailabilityChanged(available);
     }
 

@@ -35,6 +35,55 @@ public sealed class LogSinkAllocationTests
         Assert.EndsWith("[Error] " + longLine, lines[^1]);
     }
 
+    [Fact]
+    public void A_prefixed_logger_line_reaches_the_file_and_the_console_without_allocating_once_warm()
+    {
+        var scene = new Haulers.Platform.Scenes.Scene(seed: 1);
+        scene.Services.Set<Haulers.Platform.Services.IRemoteConfigService>(new Haulers.Platform.Services.InMemoryRemoteConfig { ApplicationVersion = "1.0" });
+        var logger = new Haulers.Core.ULogger("AdManager", true);
+        var off = new Haulers.Core.ULogger("Quiet", false);
+        using var dir = new TempDir();
+        string path = dir.File("log.txt");
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        var output = new LastLine();
+        Console.SetOut(output);
+        Console.SetError(new LastLine());
+        var file = new FileLogSink(path);
+        var console = new ConsoleLogSink();
+        Log.AddContextSink(file);
+        Log.AddContextSink(console);
+        try
+        {
+            logger.Log(new string('w', 600));
+            for (int i = 0; i < 20; i++) logger.LogWarning("warm");
+            logger.Log("Rewarded opened!");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) logger.Log("Rewarded closed!");
+            logger.LogWarning("SPEED ACTIVATED");
+            off.Log("not written");
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Log.RemoveContextSink(console);
+            Log.RemoveContextSink(file);
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+            Assert.Equal(0, allocated);
+            Assert.Equal("[Info] [AdManager] Rewarded closed!", output.Text.TrimEnd('\r'));
+        }
+        finally
+        {
+            Log.RemoveContextSink(console);
+            Log.RemoveContextSink(file);
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+            file.Dispose();
+        }
+        var lines = File.ReadAllLines(path, Encoding.UTF8);
+        Assert.Equal(223, lines.Length);
+        Assert.EndsWith("[Info] [AdManager] " + new string('w', 600), lines[0]);
+        Assert.EndsWith("[Info] [AdManager] Rewarded closed!", lines[22]);
+        Assert.EndsWith("[Warning] [AdManager] SPEED ACTIVATED", lines[^1]);
+    }
+
     [Theory]
     [InlineData(":")]
     [InlineData(".")]
