@@ -167,9 +167,8 @@ public sealed class AdManager : MonoSingleton<AdManager>, IInterstitialScheduler
         if (mask != _lastBannerMask)
         {
             _lastBannerMask = mask;
-            Logger.Log(string.Format(CultureInfo.InvariantCulture,
-                "Banner Ad requirements: master:{0}, level:{1}, remote_enabled:{2}, is_initialized:{3}, is_no_ads:{4}",
-                _policy.MasterEnabled, level, _policy.BannerIsActive, Events.IsInitialized(), noAds));
+            Logger.Log(CultureInfo.InvariantCulture,
+                $"Banner Ad requirements: master:{_policy.MasterEnabled}, level:{level}, remote_enabled:{_policy.BannerIsActive}, is_initialized:{Events.IsInitialized()}, is_no_ads:{noAds}");
         }
         return _policy.MasterEnabled && level && _policy.BannerIsActive && Events.IsInitialized() && !noAds;
     }
@@ -306,8 +305,7 @@ public sealed class AdManager : MonoSingleton<AdManager>, IInterstitialScheduler
     public void AddRewardedInterCooldown()
     {
         _lastAdDisplayedAt += _policy.RewardedInterCooldown;
-        Logger.Log(string.Format(CultureInfo.InvariantCulture, "Rewarded inter cooldown delay {0}sec:Total {1} sec",
-            _policy.RewardedInterCooldown, (long)_lastAdDisplayedAt));
+        Logger.Log(CultureInfo.InvariantCulture, $"Rewarded inter cooldown delay {_policy.RewardedInterCooldown}sec:Total {(long)_lastAdDisplayedAt} sec");
     }
 
     /// <summary>When the next interstitial may open by the interval, on the scene's unscaled clock.</summary>
@@ -325,9 +323,8 @@ public sealed class AdManager : MonoSingleton<AdManager>, IInterstitialScheduler
     {
         bool level = GameLevel >= _policy.FirstRewardedLevel;
         bool available = _service.IsRewardedVideoAvailable() && !IsAdOnScreen;
-        Logger.Log(string.Format(CultureInfo.InvariantCulture,
-            "Rewarded Ad requirements: master:{0}, level:{1}, remote_enabled:{2}, is_initialized:{3}, is_available:{4}",
-            _policy.MasterEnabled, level, _policy.RewardedEnabled, Events.IsInitialized(), available));
+        Logger.Log(CultureInfo.InvariantCulture,
+            $"Rewarded Ad requirements: master:{_policy.MasterEnabled}, level:{level}, remote_enabled:{_policy.RewardedEnabled}, is_initialized:{Events.IsInitialized()}, is_available:{available}");
         return level && _policy.MasterEnabled && _policy.RewardedEnabled && Events.IsInitialized() && available;
     }
 
@@ -352,8 +349,7 @@ public sealed class AdManager : MonoSingleton<AdManager>, IInterstitialScheduler
     void OnRewardedVideoAdClosedEvent() => Logger.Log("Rewarded closed!");
 
     void OnRewardedVideoReceivedRewardEvent(AdPlacement placement) =>
-        Logger.Log(string.Format(CultureInfo.InvariantCulture, "Collected reward: {0} {1} {2}",
-            placement.Name, placement.RewardName, placement.RewardAmount));
+        Logger.Log(CultureInfo.InvariantCulture, $"Collected reward: {placement.Name} {placement.RewardName} {placement.RewardAmount}");
 
     void OnRewardedAdResult(DVRewardedAdResult result)
     {

@@ -57,8 +57,14 @@ public sealed class LogSinkAllocationTests
             logger.Log(new string('w', 600));
             for (int i = 0; i < 20; i++) logger.LogWarning("warm");
             logger.Log("Rewarded opened!");
+            var invariant = System.Globalization.CultureInfo.InvariantCulture;
+            float cooldown = 5.5f;
+            bool ready = true;
+            for (int i = 0; i < 3; i++) logger.Log(invariant, $"Rewarded inter cooldown delay {cooldown}sec:Total {1234L + i} sec, ready:{ready} {"Income"}");
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 200; i++) logger.Log("Rewarded closed!");
+            logger.Log(invariant, $"Rewarded inter cooldown delay {cooldown}sec:Total {98765L} sec, ready:{ready} {"Income"}");
+            off.Log(invariant, $"not written {cooldown}");
             logger.LogWarning("SPEED ACTIVATED");
             off.Log("not written");
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -67,7 +73,7 @@ public sealed class LogSinkAllocationTests
             Console.SetOut(oldOut);
             Console.SetError(oldError);
             Assert.Equal(0, allocated);
-            Assert.Equal("[Info] [AdManager] Rewarded closed!", output.Text.TrimEnd('\r'));
+            Assert.Equal("[Info] [AdManager] Rewarded inter cooldown delay 5.5sec:Total 98765 sec, ready:True Income", output.Text.TrimEnd('\r'));
         }
         finally
         {
@@ -78,9 +84,11 @@ public sealed class LogSinkAllocationTests
             file.Dispose();
         }
         var lines = File.ReadAllLines(path, Encoding.UTF8);
-        Assert.Equal(223, lines.Length);
+        Assert.Equal(227, lines.Length);
         Assert.EndsWith("[Info] [AdManager] " + new string('w', 600), lines[0]);
-        Assert.EndsWith("[Info] [AdManager] Rewarded closed!", lines[22]);
+        Assert.EndsWith("[Info] [AdManager] Rewarded inter cooldown delay 5.5sec:Total 1236 sec, ready:True Income", lines[24]);
+        Assert.EndsWith("[Info] [AdManager] Rewarded closed!", lines[25]);
+        Assert.EndsWith("[Info] [AdManager] Rewarded inter cooldown delay 5.5sec:Total 98765 sec, ready:True Income", lines[^2]);
         Assert.EndsWith("[Warning] [AdManager] SPEED ACTIVATED", lines[^1]);
     }
 
