@@ -18,6 +18,9 @@ public interface IPrefFileSystem
     /// <summary>Creates or truncates the file, writes the data and syncs it to the disk; throws when the sync fails.</summary>
     void WriteDurable(string path, byte[] data);
 
+    /// <summary>The same from bytes the caller keeps; a file system that writes only arrays gets a copy.</summary>
+    void WriteDurable(string path, ReadOnlySpan<byte> data) => WriteDurable(path, data.ToArray());
+
     /// <summary>Atomically puts <paramref name="source"/> in place of <paramref name="destination"/>, keeping the old one as <paramref name="backup"/>.</summary>
     void Replace(string source, string destination, string backup);
 

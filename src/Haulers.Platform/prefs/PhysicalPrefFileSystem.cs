@@ -55,7 +55,9 @@ public sealed class PhysicalPrefFileSystem : IPrefFileSystem
     static InvalidDataException TooLarge(string path, long length, long maxBytes) =>
         new($"{path} is larger than {maxBytes} bytes ({length} bytes)");
 
-    public void WriteDurable(string path, byte[] data)
+    public void WriteDurable(string path, byte[] data) => WriteDurable(path, data.AsSpan());
+
+    public void WriteDurable(string path, ReadOnlySpan<byte> data)
     {
         if (!NativeFile.Available)
         {

@@ -13,25 +13,59 @@ namespace Haulers.Platform.Prefs;
 /// </summary>
 internal static class PrefFileFormat
 {
-    public static byte[] Serialize(long sequence, IReadOnlyDictionary<string, PrefValue> values)
+    public static byte[] Serialize(long sequence, IReadOnlyDictionary<string, PrefValue> values) =>
+        new Writer().Serialize(sequence, values).ToArray();
+
+    /// <summary>
+    /// Writes files of the format into buffers it keeps, with the keys in order kept while the set of keys stays the
+    /// same: the writer thread saves about once a second, and a new buffer, writer and key list each time were
+    /// several kilobytes of garbage a save. One thread at a time; the bytes are good until the next call.
+    /// </summary>
+    internal sealed class Writer
     {
-        var body = new ArrayBufferWriter<byte>(64 + values.Count * 40);
-        using (var w = new Utf8JsonWriter(body))
+        readonly ArrayBufferWriter<byte> _body = new(4096);
+        readonly ArrayBufferWriter<byte> _file = new(4096);
+        Utf8JsonWriter? _json;
+        string[] _keys = [];
+
+        public ReadOnlySpan<byte> Serialize(long sequence, IReadOnlyDictionary<string, PrefValue> values)
         {
+            _body.ResetWrittenCount();
+            var w = _json ??= new Utf8JsonWriter(_body);
+            w.Reset(_body);
             w.WriteStartObject();
+            foreach (var key in SortedKeys(values)) WriteValue(w, key, values[key]);
+            w.WriteEndObject();
+            w.Flush();
+            uint crc = Checksum(sequence, _body.WrittenSpan);
+
+            _file.ResetWrittenCount();
+            Put("{\"seq\":"u8);
+            var to = _file.GetSpan(24);
+            sequence.TryFormat(to, out int n, provider: CultureInfo.InvariantCulture);
+            _file.Advance(n);
+            Put(",\"crc\":\""u8);
+            to = _file.GetSpan(8);
+            crc.TryFormat(to, out n, "x8", CultureInfo.InvariantCulture);
+            _file.Advance(n);
+            Put("\",\"values\":"u8);
+            Put(_body.WrittenSpan);
+            // No trailing newline: then every strict prefix of a file is invalid JSON.
+            Put("}"u8);
+            return _file.WrittenSpan;
+        }
+
+        void Put(ReadOnlySpan<byte> bytes) => _file.Write(bytes);
+
+        string[] SortedKeys(IReadOnlyDictionary<string, PrefValue> values)
+        {
+            bool same = _keys.Length == values.Count;
+            for (int i = 0; same && i < _keys.Length; i++) same = values.ContainsKey(_keys[i]);
+            if (same) return _keys;
             var keys = values.Keys.ToArray();
             Array.Sort(keys, StringComparer.Ordinal);
-            foreach (var key in keys) WriteValue(w, key, values[key]);
-            w.WriteEndObject();
+            return _keys = keys;
         }
-        uint crc = Checksum(sequence, body.WrittenSpan);
-        var head = Encoding.UTF8.GetBytes($"{{\"seq\":{sequence.ToString(CultureInfo.InvariantCulture)},\"crc\":\"{crc:x8}\",\"values\":");
-        // No trailing newline: then every strict prefix of a file is invalid JSON.
-        var file = new byte[head.Length + body.WrittenCount + 1];
-        head.CopyTo(file, 0);
-        body.WrittenSpan.CopyTo(file.AsSpan(head.Length));
-        file[^1] = (byte)'}';
-        return file;
     }
 
     public static bool TryParse(byte[] data, out long sequence, out Dictionary<string, PrefValue> values, out string error)

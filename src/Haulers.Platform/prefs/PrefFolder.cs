@@ -30,7 +30,9 @@ internal sealed class PrefFolder
     public string Lock { get; }
 
     /// <summary>Writes the temp file durably and puts it in place of the primary.</summary>
-    public void WriteAndCommit(byte[] data)
+    public void WriteAndCommit(byte[] data) => WriteAndCommit(data.AsSpan());
+
+    public void WriteAndCommit(ReadOnlySpan<byte> data)
     {
         FileSystem.WriteDurable(Temp, data);
         CommitTemp();

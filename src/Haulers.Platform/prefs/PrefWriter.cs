@@ -13,6 +13,7 @@ internal sealed class PrefWriter
     readonly object _gate = new();
     readonly Thread _thread;
     readonly Action<PrefSnapshot>? _recycle;
+    readonly PrefFileFormat.Writer _format = new();
     PrefSnapshot? _pending;
     long _lastAttempted;
     long _lastWritten;
@@ -111,7 +112,7 @@ internal sealed class PrefWriter
     {
         try
         {
-            _folder.WriteAndCommit(PrefFileFormat.Serialize(snapshot.Sequence, snapshot.Values));
+            _folder.WriteAndCommit(_format.Serialize(snapshot.Sequence, snapshot.Values));
             _problem = null;
             if (_failing)
             {
