@@ -26,6 +26,7 @@ internal sealed class JsonlAnalyticsWriter : IDisposable
     readonly AutoResetEvent _signal = new(false);
     readonly Thread _thread;
     readonly ArrayBufferWriter<byte> _buffer = new(64 * 1024);
+    Utf8JsonWriter? _json;
     int _head, _count;
     long _dropped, _written, _pendingWrites;
     volatile bool _stopping;
@@ -97,20 +98,22 @@ internal sealed class JsonlAnalyticsWriter : IDisposable
         }
         _file?.Dispose();
         _file = null;
+        _json?.Dispose();
+        _json = null;
     }
 
     void WriteBatch(int n)
     {
         _buffer.Clear();
-        using (var json = new Utf8JsonWriter(_buffer, WriterOptions))
+        // One writer for the thread's life: a batch is written about once a second.
+        var json = _json ??= new Utf8JsonWriter(_buffer, WriterOptions);
+        json.Reset(_buffer);
+        for (int i = 0; i < n; i++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                Write(json, _batch[i]);
-                json.Flush();
-                _buffer.Write("\n"u8);
-                json.Reset();
-            }
+            Write(json, _batch[i]);
+            json.Flush();
+            _buffer.Write("\n"u8);
+            json.Reset();
         }
         Array.Clear(_batch, 0, n);
         try
@@ -165,7 +168,9 @@ internal sealed class JsonlAnalyticsWriter : IDisposable
         if (e.Parameters is { } p)
         {
             json.WriteStartObject("params");
-            foreach (var kv in p.Values) WriteValue(json, kv.Key, kv.Value);
+            // By index: a loop over the read-only list would box an enumerator at every event.
+            var values = p.Values;
+            for (int i = 0; i < values.Count; i++) WriteValue(json, values[i].Key, values[i].Value);
             json.WriteEndObject();
             if (p.CustomData is { } custom) json.WriteString("custom", custom);
         }
