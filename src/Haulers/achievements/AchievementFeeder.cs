@@ -60,10 +60,14 @@ public sealed class AchievementFeeder : Platform.Scenes.Behaviour
 
     static string?[] MakeCarSprites()
     {
+        // A plain loop: the generic maximum over the enum's values was compiled on the ticking thread at the first
+        // new vehicle, minutes in (four methods, about a millisecond).
         var types = Enum.GetValues<VehicleType>();
-        var names = new string?[types.Max(t => (int)t) + 1];
-        foreach (var t in types)
-            if ((int)t >= 0) names[(int)t] = string.Format("Car_{0}", (int)t);
+        int last = -1;
+        for (int i = 0; i < types.Length; i++) last = Math.Max(last, (int)types[i]);
+        var names = new string?[last + 1];
+        for (int i = 0; i < types.Length; i++)
+            if ((int)types[i] >= 0) names[(int)types[i]] = string.Format("Car_{0}", (int)types[i]);
         return names;
     }
 
