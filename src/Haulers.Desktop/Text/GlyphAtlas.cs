@@ -23,13 +23,17 @@ internal static unsafe class GlyphAtlas
         internal Image Atlas;
 
         public int FontSize => Size;
+
+        /// <summary>A copy of the atlas picture's bytes, for checks.</summary>
+        internal byte[] AtlasBytes() =>
+            new ReadOnlySpan<byte>(Atlas.Data, Atlas.Width * Atlas.Height * (Atlas.Format == PixelFormat.UncompressedGrayscale ? 1 : 2)).ToArray();
     }
 
     /// <summary>
     /// Rasterises and packs the font at <paramref name="size"/>, or none when the file cannot be read or gives no glyphs.
-    /// It needs no GL context, so it may run on any thread.
+    /// It needs no GL context, so it may run on any thread. <paramref name="alphaOnly"/> false keeps raylib's grey and alpha.
     /// </summary>
-    public static Packed? Rasterize(string path, int size, int[] codepoints)
+    public static Packed? Rasterize(string path, int size, int[] codepoints, bool alphaOnly = true)
     {
         byte[] file;
         try { file = File.ReadAllBytes(path); }
@@ -58,7 +62,7 @@ internal static unsafe class GlyphAtlas
         var boxes = new (int W, int H)[count];
         for (int i = 0; i < count; i++) boxes[i] = ((int)loose[i].Width, (int)loose[i].Height);
         var at = Pack(boxes, Padding, out int width, out int height);
-        var tight = Repack(atlas, loose, at, boxes, width, height);
+        var tight = alphaOnly && AllWhite(atlas) ? RepackAlpha(atlas, loose, at, boxes, width, height) : Repack(atlas, loose, at, boxes, width, height);
         Raylib.UnloadImage(atlas);
 
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
@@ -86,7 +90,7 @@ internal static unsafe class GlyphAtlas
             BaseSize = packed.Size,
             GlyphCount = packed.Count,
             GlyphPadding = Padding,
-            Texture = Raylib.LoadTextureFromImage(packed.Atlas),
+            Texture = LoadAtlas(ref packed.Atlas),
             Recs = packed.Recs,
             Glyphs = packed.Glyphs,
         };
@@ -100,6 +104,50 @@ internal static unsafe class GlyphAtlas
             return null;
         }
         return font;
+    }
+
+    /// <summary>
+    /// The atlas as a texture: a single-channel one sampled as white with alpha where the picture is white throughout
+    /// and the driver takes the swizzle, else the grey-and-alpha picture as raylib uploads it.
+    /// </summary>
+    static Texture2D LoadAtlas(ref Image atlas)
+    {
+        if (atlas.Format == PixelFormat.UncompressedGrayscale)
+        {
+            if (AlphaTextures.Available)
+            {
+                var texture = Raylib.LoadTextureFromImage(atlas);
+                if (texture.Id == 0 || AlphaTextures.SampleAsAlpha(texture.Id)) return texture;
+                Raylib.UnloadTexture(texture);
+            }
+            var full = WhiteWithAlpha(atlas);
+            Raylib.UnloadImage(atlas);
+            atlas = full;
+        }
+        return Raylib.LoadTextureFromImage(atlas);
+    }
+
+    static Image WhiteWithAlpha(Image alpha)
+    {
+        int n = alpha.Width * alpha.Height;
+        var to = new Image { Data = Raylib.MemAlloc((uint)(n * 2)), Width = alpha.Width, Height = alpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        byte* src = (byte*)alpha.Data, dst = (byte*)to.Data;
+        for (int i = 0; i < n; i++)
+        {
+            dst[2 * i] = 255;
+            dst[2 * i + 1] = src[i];
+        }
+        return to;
+    }
+
+    /// <summary>Grey is white throughout in the atlases raylib makes: the alpha alone then says everything.</summary>
+    static bool AllWhite(Image atlas)
+    {
+        byte* p = (byte*)atlas.Data;
+        int n = atlas.Width * atlas.Height;
+        for (int i = 0; i < n; i++)
+            if (p[2 * i] != 255) return false;
+        return true;
     }
 
     static Image Repack(Image from, Rectangle* loose, (int X, int Y)[] at, (int W, int H)[] boxes, int width, int height)
@@ -131,6 +179,39 @@ internal static unsafe class GlyphAtlas
                     int fx = sx + x;
                     if (fx < 0 || fx >= from.Width) continue;
                     ((ushort*)dst)[(dy + y) * width + dx + x] = ((ushort*)src)[fy * from.Width + fx];
+                }
+            }
+        }
+        return to;
+    }
+
+    /// <summary>As <see cref="Repack"/>, keeping only the alpha of each texel.</summary>
+    static Image RepackAlpha(Image from, Rectangle* loose, (int X, int Y)[] at, (int W, int H)[] boxes, int width, int height)
+    {
+        var to = new Image
+        {
+            Data = Raylib.MemAlloc((uint)(width * height)),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+        byte* src = (byte*)from.Data, dst = (byte*)to.Data;
+        new Span<byte>(dst, width * height).Fill(src[1]);
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            int sx = (int)loose[i].X - Padding, sy = (int)loose[i].Y - Padding;
+            int w = boxes[i].W + 2 * Padding, h = boxes[i].H + 2 * Padding;
+            int dx = at[i].X - Padding, dy = at[i].Y - Padding;
+            for (int y = 0; y < h; y++)
+            {
+                int fy = sy + y;
+                if (fy < 0 || fy >= from.Height) continue;
+                for (int x = 0; x < w; x++)
+                {
+                    int fx = sx + x;
+                    if (fx < 0 || fx >= from.Width) continue;
+                    dst[(dy + y) * width + dx + x] = src[(fy * from.Width + fx) * 2 + 1];
                 }
             }
         }

@@ -65,3 +65,38 @@ public sealed class GlyphAtlasTests
         }
     }
 }
+
+public sealed class AlphaAtlasTests
+{
+    static string? Font() => FontLoader.Find(FontLoader.BoldPattern);
+
+    [Theory]
+    [InlineData(18)]
+    [InlineData(112)]
+    public void A_single_channel_atlas_holds_the_alpha_of_the_grey_and_alpha_one_texel_for_texel(int size)
+    {
+        if (Font() is not { } path) return;
+        var alpha = GlyphAtlas.Rasterize(path, size, FontFace.Codepoints)!;
+        var both = GlyphAtlas.Rasterize(path, size, FontFace.Codepoints, alphaOnly: false)!;
+        try
+        {
+            Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayscale, alpha.Atlas.Format);
+            Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayAlpha, both.Atlas.Format);
+            Assert.Equal((both.Atlas.Width, both.Atlas.Height), (alpha.Atlas.Width, alpha.Atlas.Height));
+            byte[] a = alpha.AtlasBytes(), b = both.AtlasBytes();
+            int n = alpha.Atlas.Width * alpha.Atlas.Height, covered = 0;
+            for (int i = 0; i < n; i++)
+            {
+                Assert.Equal(255, b[2 * i]);
+                Assert.Equal(b[2 * i + 1], a[i]);
+                if (a[i] != 0) covered++;
+            }
+            Assert.True(covered > n / 20, $"only {covered} of {n} texels cover a glyph");
+        }
+        finally
+        {
+            GlyphAtlas.Discard(alpha);
+            GlyphAtlas.Discard(both);
+        }
+    }
+}
