@@ -370,6 +370,8 @@ internal sealed class DesktopWindow
     /// </summary>
     void DrawFrame(SceneRenderer renderer)
     {
+        // The scene's placing is CPU work alone: done here, it overlaps the driver's work on the frame not yet shown.
+        renderer.GatherNext(_host.Scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         FinishFrame();
         Raylib.BeginDrawing();
         DrawScene(renderer);

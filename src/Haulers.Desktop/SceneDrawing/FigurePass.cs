@@ -27,6 +27,7 @@ internal sealed class FigurePass : IDisposable
         Rlgl.SetCullFace(CullBack);
     }
 
+    /// <summary>Places this frame's figures in the buffers' memory; nothing reaches the GPU before <see cref="Upload"/>.</summary>
     /// <param name="pixelsPerUnit">Screen pixels one world unit spans at a depth of one unit.</param>
     public void Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near)
     {
@@ -35,6 +36,10 @@ internal sealed class FigurePass : IDisposable
         _seeThrough.Clear();
         _bodies.Gather(scene, view, frustum, pixelsPerUnit, near, _solid, _seeThrough);
         _ropes.Gather(scene, view, frustum, pixelsPerUnit, near, _solid, _seeThrough);
+    }
+
+    public void Upload()
+    {
         _solid.Upload();
         _seeThrough.Upload();
     }

@@ -37,6 +37,12 @@ internal sealed class SceneRenderer : IDisposable
     readonly FigurePass _figures = new();
     readonly EffectPainter _effects = new();
     readonly WorldTextPainter _labels;
+    // What GatherNext found, for the Draw of that scene, tick, camera and size only, and used once.
+    Scene? _nextScene;
+    Platform.Render.Camera? _nextCamera;
+    int _nextFrame, _nextWidth, _nextHeight;
+    Matrix4x4 _view, _projection;
+    int _gathered;
     bool _disposed;
 
     /// <summary>Drawn after the 3D scene, in window pixels (the UI canvases, ads and debug overlays go here).</summary>
@@ -98,6 +104,20 @@ internal sealed class SceneRenderer : IDisposable
         return mesh;
     }
 
+    /// <summary>
+    /// Places what the next <see cref="Draw"/> of <paramref name="scene"/> at this size will show, on the CPU alone, so the
+    /// caller can do it while the driver still fills in the last frame. Draw gathers for itself when the scene has
+    /// ticked since, or nothing was gathered.
+    /// </summary>
+    public void GatherNext(Scene scene, int width, int height)
+    {
+        _nextScene = null;
+        var camera = scene.FindFirst<Platform.Render.Camera>();
+        if (camera is null || width <= 0 || height <= 0) return;
+        GatherWorld(scene, camera, width, height);
+        (_nextScene, _nextCamera, _nextFrame, _nextWidth, _nextHeight) = (scene, camera, scene.Time.FrameCount, width, height);
+    }
+
     public void Draw(Scene scene, int width, int height)
     {
         var camera = scene.FindFirst<Platform.Render.Camera>();
@@ -110,9 +130,14 @@ internal sealed class SceneRenderer : IDisposable
         if (skyBottom > 0)
             Raylib.DrawRectangleGradientV(0, 0, width, skyBottom, ColorBytes.ToRaylib(PColor.Lerp(horizon, SkyZenithTint, 0.55f)), ColorBytes.ToRaylib(horizon));
         DrawnLastFrame = 0;
+        bool gathered = ReferenceEquals(_nextScene, scene) && ReferenceEquals(_nextCamera, camera)
+            && _nextFrame == scene.Time.FrameCount && _nextWidth == width && _nextHeight == height;
+        _nextScene = null;
         if (camera is not null && width > 0 && height > 0)
         {
-            DrawWorld(scene, camera, width, height, horizon);
+            if (!gathered) GatherWorld(scene, camera, width, height);
+            DrawnLastFrame = _gathered;
+            DrawWorld(scene, camera, horizon);
             _labels.Draw(scene, camera, width, height, PixelsPerUnit(camera, height));
         }
         DrawOverlays?.Invoke(scene, width, height);
@@ -128,20 +153,23 @@ internal sealed class SceneRenderer : IDisposable
         return p.Z <= 0 ? height / 2 : Math.Clamp((int)p.Y, 0, height);
     }
 
-    void DrawWorld(Scene scene, Platform.Render.Camera camera, int width, int height, PColor fog)
+    void GatherWorld(Scene scene, Platform.Render.Camera camera, int width, int height)
     {
-        var view = camera.ViewMatrix;
-        var projection = camera.ProjectionMatrix((float)width / height);
-        var frustum = new Frustum(1f / projection.M11, 1f / projection.M22, camera.FarClip);
-        Gather(scene, view, frustum);
-        float pixelsPerUnit = PixelsPerUnit(camera, height);
-        _figures.Gather(scene, view, frustum, pixelsPerUnit, camera.NearClip);
+        _view = camera.ViewMatrix;
+        _projection = camera.ProjectionMatrix((float)width / height);
+        var frustum = new Frustum(1f / _projection.M11, 1f / _projection.M22, camera.FarClip);
+        Gather(scene, _view, frustum);
+        _figures.Gather(scene, _view, frustum, PixelsPerUnit(camera, height), camera.NearClip);
+    }
 
+    void DrawWorld(Scene scene, Platform.Render.Camera camera, PColor fog)
+    {
+        _figures.Upload();
         // BeginMode3D saves the 2D matrices and turns on depth; its camera is then replaced by ours.
         // raylib keeps matrices for column vectors, System.Numerics for row vectors: hence the transposes.
         Raylib.BeginMode3D(Placeholder3D);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
         Rlgl.EnableBackfaceCulling();
         SetLight(scene.FindFirst<DirectionalLight>(), camera, fog);
         foreach (var s in DrawOrder) DrawBatch((int)s, _opaque[(int)s]);
@@ -158,6 +186,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         float padX = frustum.PadX, padY = frustum.PadY;
         for (int s = 0; s < _meshes.Length; s++) { _opaque[s].Clear(); _transparent[s].Clear(); }
+        _gathered = 0;
         // A few thousand renderers, most of them on hidden objects: read through a span, not the list's interface.
         var all = scene.AllOfType<MeshRenderer>();
         var renderers = all is List<Component> list ? CollectionsMarshal.AsSpan(list) : all as Component[] ?? [];
@@ -178,7 +207,7 @@ internal sealed class SceneRenderer : IDisposable
                 world.M12, world.M22, world.M32, world.M42,
                 world.M13, world.M23, world.M33, world.M43,
                 c.R, c.G, c.B, Math.Clamp(c.A, 0f, 1f) + (unlit ? 2f : 0f)));
-            DrawnLastFrame++;
+            _gathered++;
         }
     }
 

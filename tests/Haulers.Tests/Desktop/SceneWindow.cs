@@ -43,21 +43,31 @@ public sealed class SceneWindow : IDisposable
 
     /// <summary>Ticks and draws <paramref name="frames"/> frames, saves the last one as a PNG at <paramref name="png"/> and reads it back.</summary>
     public PngImage Draw(Scene scene, string png, int frames = 3, float dt = 1f / 60f) =>
-        GlThread.Run(() => DrawHere(scene, png, frames, dt));
+        GlThread.Run(() => DrawHere(scene, png, frames, dt, false, null));
 
-    PngImage DrawHere(Scene scene, string png, int frames, float dt)
+    /// <summary>
+    /// As <see cref="Draw"/>, but each frame's scene is gathered before the frame begins, as the game's window does;
+    /// <paramref name="afterGather"/> runs between the last frame's gathering and its drawing.
+    /// </summary>
+    public PngImage DrawGatheredAhead(Scene scene, string png, int frames = 3, float dt = 1f / 60f, Action<Scene>? afterGather = null) =>
+        GlThread.Run(() => DrawHere(scene, png, frames, dt, true, afterGather));
+
+    PngImage DrawHere(Scene scene, string png, int frames, float dt, bool ahead, Action<Scene>? afterGather)
     {
         AllocatedAfterFirstFrame = 0;
         for (int f = 1; f < frames; f++)
         {
             scene.Tick(dt);
             long before = GC.GetAllocatedBytesForCurrentThread();
+            if (ahead) _renderer.GatherNext(scene, Width, Height);
             Raylib.BeginDrawing();
             _renderer.Draw(scene, Width, Height);
             Raylib.EndDrawing();
             if (f > 1) AllocatedAfterFirstFrame += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         scene.Tick(dt);
+        if (ahead) _renderer.GatherNext(scene, Width, Height);
+        afterGather?.Invoke(scene);
         Raylib.BeginDrawing();
         _renderer.Draw(scene, Width, Height);
         Rlgl.DrawRenderBatchActive();

@@ -274,7 +274,53 @@ public sealed class WorldDrawingTests : IDisposable
     [Fact]
     public void Drawing_every_kind_of_world_component_allocates_nothing_after_the_first_frame()
     {
+        var (scene, trail, dust) = BusyScene();
+
+        using var window = new SceneWindow();
+        window.Draw(scene, _dir.File("busy.png"), frames: 40);
+
+        Assert.True(trail.PointCount > 1 && dust.AliveCount > 0, "the trail and the dust should have something to draw");
+        Assert.Equal(0, window.AllocatedAfterFirstFrame);
+    }
+
+    [Fact]
+    public void A_frame_gathered_before_it_begins_is_drawn_the_same_and_a_tick_after_the_gathering_is_not_missed()
+    {
+        using var window = new SceneWindow();
+        // One scene at a time: a scene built later takes over the hooks of the one before.
+        var expected = window.Draw(BusyScene().Scene, _dir.File("plain.png"), frames: 40);
+        var got = window.DrawGatheredAhead(BusyScene().Scene, _dir.File("ahead.png"), frames: 40);
+        int differing = 0;
+        for (int i = 0; i < expected.Pixels.Length; i++)
+            if (expected.Pixels[i] != got.Pixels[i]) differing++;
+        Assert.Equal(0, differing);
+        Assert.Equal(0, window.AllocatedAfterFirstFrame);
+
+        // Whatever ticks between the gathering and the drawing shows: the cube is drawn where it went, not where it was.
         var (scene, camera) = NewScene();
+        var cube = scene.CreateObject("Cube");
+        cube.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
+        var paint = cube.AddComponent<MeshRenderer>();
+        paint.Color = new Color(1f, 0f, 1f);
+        paint.Unlit = true;
+        var from = new Vector3(-1.5f, 2f, 2f);
+        var to = new Vector3(1.5f, 2f, 2f);
+        cube.Transform.Position = from;
+        var image = window.DrawGatheredAhead(scene, _dir.File("moved.png"), frames: 3, afterGather: s =>
+        {
+            cube.Transform.Position = to;
+            s.Tick(1f / 60f);
+        });
+        var there = At(image, Project(camera, to, image));
+        var before = At(image, Project(camera, from, image));
+        _output.WriteLine($"where it went {there}, where it was {before}");
+        Assert.True(there.R > 200 && there.G < 60 && there.B > 200, $"the cube is not drawn where it went ({there})");
+        Assert.False(before.R > 200 && before.G < 60 && before.B > 200, $"the cube is still drawn where it was ({before})");
+    }
+
+    static (Scene Scene, TrailRenderer Trail, ParticleEmitter Dust) BusyScene()
+    {
+        var (scene, _) = NewScene();
         scene.CreateObject("Sun").AddComponent<DirectionalLight>().Transform.Rotation = MathUtil.FromEuler(50f, 30f, 0f);
         var ground = scene.CreateObject("Ground");
         ground.Transform.LocalScale = new Vector3(30f, 1f, 60f);
@@ -305,11 +351,6 @@ public sealed class WorldDrawingTests : IDisposable
         var sign = scene.CreateObject("Sign").AddComponent<SpriteRenderer>();
         sign.Sprite = new Sprite("coin");
         sign.Transform.Position = new Vector3(2f, 2f, 5f);
-
-        using var window = new SceneWindow();
-        window.Draw(scene, _dir.File("busy.png"), frames: 40);
-
-        Assert.True(trail.PointCount > 1 && dust.AliveCount > 0, "the trail and the dust should have something to draw");
-        Assert.Equal(0, window.AllocatedAfterFirstFrame);
+        return (scene, trail, dust);
     }
 }
