@@ -16,6 +16,10 @@ internal readonly struct AnalyticsEntry
     public readonly string? SingleName;
     public readonly AnalyticsValue SingleValue;
     public readonly double Value;
+    /// <summary>Once queued: where the set's values lie in the writer's own value ring, and its custom text.</summary>
+    public readonly int ValuesStart, ValuesCount;
+    public readonly bool HasValues;
+    public readonly string? CustomData;
 
     public AnalyticsEntry(string service, string name, int level, AnalyticsParams? parameters,
         string? singleName = null, AnalyticsValue singleValue = default, double value = double.NaN)
@@ -29,4 +33,17 @@ internal readonly struct AnalyticsEntry
         SingleValue = singleValue;
         Value = value;
     }
+
+    AnalyticsEntry(in AnalyticsEntry e, int start, int count, string? custom)
+    {
+        this = e;
+        Parameters = null;
+        ValuesStart = start;
+        ValuesCount = count;
+        HasValues = true;
+        CustomData = custom;
+    }
+
+    /// <summary>The same event, at the same time, with its set's values copied to <paramref name="start"/> of the writer's ring.</summary>
+    public AnalyticsEntry Stored(int start, int count, string? custom) => new(this, start, count, custom);
 }

@@ -23,6 +23,11 @@ internal sealed class JsonlAnalyticsWriter : IDisposable
     readonly object _gate = new();
     readonly AnalyticsEntry[] _ring = new AnalyticsEntry[Capacity];
     readonly AnalyticsEntry[] _batch = new AnalyticsEntry[Capacity];
+    // The queued sets' values, copied when queued (a sender may fill its set again at once) and freed once written;
+    // a queue whose values are full drops the event as a full queue does.
+    public const int ValueCapacity = 2 * Capacity;
+    readonly KeyValuePair<string, AnalyticsValue>[] _values = new KeyValuePair<string, AnalyticsValue>[ValueCapacity];
+    int _valuesHead, _valuesCount;
     readonly AutoResetEvent _signal = new(false);
     readonly Thread _thread;
     readonly ArrayBufferWriter<byte> _buffer = new(64 * 1024);
@@ -53,12 +58,23 @@ internal sealed class JsonlAnalyticsWriter : IDisposable
     {
         lock (_gate)
         {
-            if (_count == Capacity)
+            var p = entry.Parameters;
+            int needed = p?.Count ?? 0;
+            if (_count == Capacity || _valuesCount + needed > ValueCapacity)
             {
                 _dropped++;
                 return;
             }
-            _ring[(_head + _count) % Capacity] = entry;
+            var stored = entry;
+            if (p is not null)
+            {
+                int start = (_valuesHead + _valuesCount) % ValueCapacity;
+                var values = p.Values;
+                for (int i = 0; i < needed; i++) _values[(start + i) % ValueCapacity] = values[i];
+                _valuesCount += needed;
+                stored = entry.Stored(start, needed, p.CustomData);
+            }
+            _ring[(_head + _count) % Capacity] = stored;
             _count++;
             _pendingWrites++;
         }
@@ -92,8 +108,17 @@ internal sealed class JsonlAnalyticsWriter : IDisposable
                 _head = (_head + n) % Capacity;
                 _count = 0;
             }
+            int used = 0;
+            for (int i = 0; i < n; i++) used += _batch[i].ValuesCount;
             if (n > 0) WriteBatch(n);
-            lock (_gate) _pendingWrites -= n;
+            lock (_gate)
+            {
+                // The batch's values are the oldest in the ring: taken in the order the events were queued.
+                for (int i = 0; i < used; i++) _values[(_valuesHead + i) % ValueCapacity] = default;
+                _valuesHead = (_valuesHead + used) % ValueCapacity;
+                _valuesCount -= used;
+                _pendingWrites -= n;
+            }
             if (_stopping && n == 0) break;
         }
         _file?.Dispose();
@@ -157,7 +182,7 @@ internal sealed class JsonlAnalyticsWriter : IDisposable
         File.Move(Path, OlderPath, overwrite: true);
     }
 
-    static void Write(Utf8JsonWriter json, in AnalyticsEntry e)
+    void Write(Utf8JsonWriter json, in AnalyticsEntry e)
     {
         json.WriteStartObject();
         json.WriteString("time", new DateTime(e.UtcTicks, DateTimeKind.Utc));
@@ -165,14 +190,16 @@ internal sealed class JsonlAnalyticsWriter : IDisposable
         json.WriteString("event", e.Name);
         if (e.Level != AnalyticsEntry.NoLevel) json.WriteNumber("level", e.Level);
         if (!double.IsNaN(e.Value)) json.WriteNumber("value", e.Value);
-        if (e.Parameters is { } p)
+        if (e.HasValues)
         {
             json.WriteStartObject("params");
-            // By index: a loop over the read-only list would box an enumerator at every event.
-            var values = p.Values;
-            for (int i = 0; i < values.Count; i++) WriteValue(json, values[i].Key, values[i].Value);
+            for (int i = 0; i < e.ValuesCount; i++)
+            {
+                var kv = _values[(e.ValuesStart + i) % ValueCapacity];
+                WriteValue(json, kv.Key, kv.Value);
+            }
             json.WriteEndObject();
-            if (p.CustomData is { } custom) json.WriteString("custom", custom);
+            if (e.CustomData is { } custom) json.WriteString("custom", custom);
         }
         else if (e.SingleName is { } single)
         {

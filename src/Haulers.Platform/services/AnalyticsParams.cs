@@ -32,7 +32,8 @@ public readonly struct AnalyticsValue
 
 /// <summary>
 /// A parameter set of an analytics event: values by key in the order they were set, plus one
-/// optional custom data text. Setting a key again replaces its value.
+/// optional custom data text. Setting a key again replaces its value. A service copies what it keeps of a set
+/// before the call returns, so a sender may fill the same set again for its next event.
 /// </summary>
 public sealed class AnalyticsParams
 {
@@ -46,6 +47,25 @@ public sealed class AnalyticsParams
     public AnalyticsParams Set(string key, string value) => Put(key, AnalyticsValue.Of(value));
     public AnalyticsParams Set(string key, long value) => Put(key, AnalyticsValue.Of(value));
     public AnalyticsParams Set(string key, double value) => Put(key, AnalyticsValue.Of(value));
+
+    /// <summary>Empties the set for the next event.</summary>
+    public AnalyticsParams Clear()
+    {
+        _values.Clear();
+        CustomData = null;
+        return this;
+    }
+
+    /// <summary>Makes this set hold what <paramref name="other"/> holds now.</summary>
+    public AnalyticsParams CopyFrom(AnalyticsParams other)
+    {
+        _values.Clear();
+        _values.AddRange(other._values);
+        CustomData = other.CustomData;
+        return this;
+    }
+
+    public AnalyticsParams Copy() => new AnalyticsParams().CopyFrom(this);
 
     public bool TryGet(string key, out AnalyticsValue value)
     {

@@ -32,7 +32,7 @@ public sealed class RecordingAnalytics : IPublisherAnalytics, IAppAnalytics, ISo
     public void RaiseOpenResult(bool consentRequired) => OpenResult?.Invoke(consentRequired);
     public void RaiseRemoteConfigLoaded() => RemoteConfigLoaded?.Invoke();
 
-    public void SendEvent(string name, int level, AnalyticsParams? parameters) => _records.Add(new(AnalyticsService.Publisher, name, level, parameters));
+    public void SendEvent(string name, int level, AnalyticsParams? parameters) => _records.Add(new(AnalyticsService.Publisher, name, level, parameters?.Copy()));
     public void LevelStarted(int level) => _records.Add(new(AnalyticsService.Publisher, "level_started", level, null));
     public void LevelFailed(int level) => _records.Add(new(AnalyticsService.Publisher, "level_failed", level, null));
     public void LevelCompleted(int level) => _records.Add(new(AnalyticsService.Publisher, "level_completed", level, null));
@@ -41,7 +41,7 @@ public sealed class RecordingAnalytics : IPublisherAnalytics, IAppAnalytics, ISo
 
     public void CheckAndFixDependencies(Action<string> onResult) => onResult(DependencyStatus);
     public void SetCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
-    public void LogEvent(string name, AnalyticsParams parameters) => _records.Add(new(AnalyticsService.App, name, null, parameters));
+    public void LogEvent(string name, AnalyticsParams parameters) => _records.Add(new(AnalyticsService.App, name, null, parameters.Copy()));
 
     public void LogEvent(string name, string parameterName, long value) =>
         _records.Add(new(AnalyticsService.App, name, null, new AnalyticsParams().Set(parameterName, value)));
@@ -58,7 +58,7 @@ public sealed class RecordingAnalytics : IPublisherAnalytics, IAppAnalytics, ISo
     public void ActivateApp() => Activations++;
 
     public void LogAppEvent(string name, double valueToSum, AnalyticsParams parameters) =>
-        _records.Add(new(AnalyticsService.Social, name, null, parameters, valueToSum));
+        _records.Add(new(AnalyticsService.Social, name, null, parameters.Copy(), valueToSum));
 
     public void Start(AttributionConfig config) => AttributionStarted = config;
 

@@ -27,6 +27,30 @@ public static class KovaEvent
 
     static ServiceRegistry? Services => Scene.HasCurrent ? Scene.Current.Services : null;
 
+    // The services copy what they keep of a set before they return, so each event here fills this one again.
+    [ThreadStatic] static AnalyticsParams? _scratch;
+
+    static AnalyticsParams Fresh() => (_scratch ??= new AnalyticsParams()).Clear();
+
+    // Event names joined from a few parts, and enum names, made once each: an ad sends several events.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string, string), string> JoinedNames = new();
+
+    static string Joined(string a, string b, string c) => JoinedNames.GetOrAdd((a, b, c), static k => k.Item1 + k.Item2 + k.Item3);
+
+    static class Names<T> where T : struct, Enum
+    {
+        static readonly Dictionary<T, string> Known = Make();
+
+        static Dictionary<T, string> Make()
+        {
+            var known = new Dictionary<T, string>();
+            foreach (var v in Enum.GetValues<T>()) known.TryAdd(v, v.ToString());
+            return known;
+        }
+
+        public static string Of(T value) => Known.TryGetValue(value, out var name) ? name : value.ToString();
+    }
+
     // ---- the four services -------------------------------------------------------------
 
     /// <summary>A custom event to the publisher's analytics service.</summary>
@@ -125,7 +149,7 @@ public static class KovaEvent
         string key = characterLevel.ToString(CultureInfo.InvariantCulture) + UpgradedFirstTimeSuffix;
         if (PlayerPrefs.GetInt(key, 0) == 1) return;
         SendPublisher("upgraded_to_" + characterLevel.ToString(CultureInfo.InvariantCulture), GetGameLevel(),
-            new AnalyticsParams().Set("time", GetCurrentTime()));
+            Fresh().Set("time", GetCurrentTime()));
         PlayerPrefs.SetInt(key, 1);
     }
 
@@ -142,8 +166,8 @@ public static class KovaEvent
         var model = IncrementalManager.Instance;
         int level = model?.GetLevel(type) ?? 0;
         int price = model?.GetCurrentCost(type) ?? 0;
-        SendPublisher("incremental_button_clicked", GetGameLevel(), new AnalyticsParams()
-            .Set("button_type", type.ToString())
+        SendPublisher("incremental_button_clicked", GetGameLevel(), Fresh()
+            .Set("button_type", Names<DataType>.Of(type))
             .Set("button_level", (level + 1).ToString(CultureInfo.InvariantCulture))
             .Set("button_price", price.ToString(CultureInfo.InvariantCulture)));
     }
@@ -153,25 +177,25 @@ public static class KovaEvent
     public static void SkillEnd(SkillType type, int storedLevel) => Skill("skill_end", type, storedLevel);
 
     static void Skill(string name, SkillType type, int level) =>
-        SendPublisher(name, GetGameLevel(), new AnalyticsParams()
-            .Set("skill_type", type.ToString())
+        SendPublisher(name, GetGameLevel(), Fresh()
+            .Set("skill_type", Names<SkillType>.Of(type))
             .Set("skill_level", level.ToString(CultureInfo.InvariantCulture)));
 
     public static void SkillOfferResult(SkillType accepted, int acceptedLevel, SkillType rejected, int rejectedLevel) =>
-        SendPublisher("skill_offer_result", GetGameLevel(), new AnalyticsParams()
-            .Set("accepted_skill_type", accepted.ToString())
+        SendPublisher("skill_offer_result", GetGameLevel(), Fresh()
+            .Set("accepted_skill_type", Names<SkillType>.Of(accepted))
             .Set("accepted_skill_level", acceptedLevel.ToString(CultureInfo.InvariantCulture))
-            .Set("rejected_skill_type", rejected.ToString())
+            .Set("rejected_skill_type", Names<SkillType>.Of(rejected))
             .Set("rejected_skill_level", rejectedLevel.ToString(CultureInfo.InvariantCulture)));
 
     /// <summary>A threshold reached; the level is the kind's stored progress value.</summary>
     public static void AchievementAccomplished(string achievementType, double progress) =>
-        SendPublisher("achievement_accomplished", GetGameLevel(), new AnalyticsParams()
+        SendPublisher("achievement_accomplished", GetGameLevel(), Fresh()
             .Set("achievement_type", achievementType)
             .Set("achievement_level", progress));
 
     public static void AdIsNotReady(RewardType type) =>
-        SendPublisher("ad_is_not_ready", GetGameLevel(), new AnalyticsParams().Set("reward_type", type.ToString()));
+        SendPublisher("ad_is_not_ready", GetGameLevel(), Fresh().Set("reward_type", Names<RewardType>.Of(type)));
 
     /// <summary>An offer screen declined, with the offer's own parameters ("character_level" for the extra worker).</summary>
     public static void OfferRejected(AnalyticsParams? parameters) => SendPublisher("offer_rejected", GetGameLevel(), parameters);
@@ -185,39 +209,39 @@ public static class KovaEvent
     {
         SendPublisher("int_ad_impression", level, null);
         SendApp("int_ad_impression", "level", level);
-        SendSocial("int_ad_impression", new AnalyticsParams().Set("level", (long)level));
+        SendSocial("int_ad_impression", Fresh().Set("level", (long)level));
     }
 
     /// <summary>A rewarded video requested from the ad service: app, publisher, social.</summary>
     public static void RewardedImpression(RewardType type, int level)
     {
-        string name = type.ToString();
-        SendApp("rw_ad_impression", new AnalyticsParams().Set("type", name).Set("level", (long)level));
+        string name = Names<RewardType>.Of(type);
+        SendApp("rw_ad_impression", Fresh().Set("type", name).Set("level", (long)level));
         SendPublisher("rw_ad_impression", level, null);
-        SendSocial("rw_ad_impression", new AnalyticsParams().Set("level", (long)level).Set("type", name));
+        SendSocial("rw_ad_impression", Fresh().Set("level", (long)level).Set("type", name));
     }
 
     /// <summary>The ad service's result of a rewarded video: social, publisher, publisher by type, app.</summary>
     public static void RewardedResult(string eventName, RewardType type, int level)
     {
-        string name = type.ToString();
-        SendSocial(eventName, new AnalyticsParams().Set("level", (long)level).Set("type", name));
-        SendPublisher(eventName, level, new AnalyticsParams().Set("rewarded_type", name));
+        string name = Names<RewardType>.Of(type);
+        SendSocial(eventName, Fresh().Set("level", (long)level).Set("type", name));
+        SendPublisher(eventName, level, Fresh().Set("rewarded_type", name));
         SendRewardedTypeEvent(eventName, name, level);
-        SendApp(eventName, new AnalyticsParams().Set("type", name).Set("level", (long)level));
+        SendApp(eventName, Fresh().Set("type", name).Set("level", (long)level));
     }
 
     public static void SendRewardedTypeEvent(string name, string rewardedType, int level) =>
-        SendPublisher(name + "_" + rewardedType, level, null);
+        SendPublisher(Joined(name, "_", rewardedType), level, null);
 
     /// <summary>"rw_" + type + result suffix, after the requester's callback ran.</summary>
     public static void RequesterResult(string eventName, int level, AnalyticsParams? parameters) =>
-        SendPublisher("rw_" + eventName, level, parameters);
+        SendPublisher(Joined("rw_", "", eventName), level, parameters);
 
     /// <summary>One impression the mediation service reported: "ad_impression" then "custom_ad_impression".</summary>
     public static void AdImpression(AdImpression impression)
     {
-        var p = new AnalyticsParams()
+        var p = Fresh()
             .Set("ad_platform", AdPlatformName)
             .Set("ad_source", impression.AdNetwork)
             .Set("ad_unit_name", impression.InstanceName)

@@ -16,6 +16,40 @@ public sealed class AnalyticsFileTests
         File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 
     [Fact]
+    public void A_set_filled_again_right_after_it_was_sent_is_written_as_each_event_sent_it()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("analytics.jsonl");
+        using (var writer = new JsonlAnalyticsWriter(path))
+        {
+            var a = Analytics(writer);
+            var p = new AnalyticsParams();
+            for (int i = 0; i < 300; i++)
+            {
+                p.Clear().Set("n", (long)i).Set("type", i % 2 == 0 ? "even" : "odd");
+                if (i % 3 == 0) p.CustomData = "c" + i;
+                if (i % 2 == 0) a.SendEvent("numbered", i, p);
+                else a.LogAppEvent("numbered", 1.0, p);
+            }
+            a.SendEvent("empty", 1, p.Clear());
+            Assert.True(writer.Flush(TimeSpan.FromSeconds(10)));
+        }
+
+        var lines = Lines(path);
+        Assert.Equal(301, lines.Count);
+        for (int i = 0; i < 300; i++)
+        {
+            var args = lines[i].GetProperty("params");
+            Assert.Equal(i, args.GetProperty("n").GetInt64());
+            Assert.Equal(i % 2 == 0 ? "even" : "odd", args.GetProperty("type").GetString());
+            Assert.Equal(i % 3 == 0, lines[i].TryGetProperty("custom", out var custom));
+            if (i % 3 == 0) Assert.Equal("c" + i, custom.GetString());
+        }
+        Assert.Equal(JsonValueKind.Object, lines[^1].GetProperty("params").ValueKind);
+        Assert.Empty(lines[^1].GetProperty("params").EnumerateObject());
+    }
+
+    [Fact]
     public void Every_call_of_every_service_is_one_line_with_time_service_event_level_and_parameters()
     {
         using var dir = new TempDir();
@@ -124,5 +158,56 @@ public sealed class AnalyticsFileAllocationTests(ITestOutputHelper output)
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         output.WriteLine($"{allocated} bytes for {3 * n} events ({(double)allocated / (3 * n):0.###} per event)");
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_events_of_an_ad_and_a_skill_allocate_nothing_on_the_calling_thread_and_are_written_as_sent()
+    {
+        using var dir = new TempDir();
+        string path = dir.File("analytics.jsonl");
+        var scene = new Haulers.Platform.Scenes.Scene(seed: 1);
+        using (var writer = new JsonlAnalyticsWriter(path))
+        {
+            var a = Analytics(writer);
+            scene.Services.Set<IPublisherAnalytics>(a);
+            scene.Services.Set<IAppAnalytics>(a);
+            scene.Services.Set<ISocialEvents>(a);
+            var impression = new AdImpression("network", "instance", "rewarded_video", 0.25);
+            void Ad(int level)
+            {
+                Haulers.Monetization.KovaEvent.RewardedImpression(Haulers.Monetization.RewardType.SpeedOffer, level);
+                Haulers.Monetization.KovaEvent.AdImpression(impression);
+                Haulers.Monetization.KovaEvent.RewardedResult("rw_ad_finished", Haulers.Monetization.RewardType.SpeedOffer, level);
+                Haulers.Monetization.KovaEvent.RequesterResult("SpeedOffer_success", level, null);
+                Haulers.Monetization.KovaEvent.SkillCasted(Haulers.Skills.SkillType.Cheerleader, 2);
+            }
+            for (int i = 0; i < 20; i++) Ad(1);
+            Assert.True(writer.Flush(TimeSpan.FromSeconds(10)));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) Ad(7);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(writer.Flush(TimeSpan.FromSeconds(10)));
+            output.WriteLine($"{allocated} bytes for 50 ads");
+            Assert.Equal(0, allocated);
+        }
+
+        var last = File.ReadAllLines(path)[^11..].Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        string Line(JsonElement e) => e.GetProperty("service").GetString() + ":" + e.GetProperty("event").GetString()
+            + (e.TryGetProperty("level", out var l) ? " " + l.GetInt32() : "")
+            + (e.TryGetProperty("params", out var p) ? " " + string.Join(",", p.EnumerateObject().Select(x => x.Name + "=" + x.Value)) : "");
+        Assert.Equal(new[]
+        {
+            "app:rw_ad_impression type=SpeedOffer,level=7",
+            "publisher:rw_ad_impression 7",
+            "social:rw_ad_impression level=7,type=SpeedOffer",
+            "app:ad_impression ad_platform=" + Haulers.Monetization.KovaEvent.AdPlatformName + ",ad_source=network,ad_unit_name=instance,ad_format=rewarded_video,value=0.25,currency=USD",
+            "app:custom_ad_impression ad_platform=" + Haulers.Monetization.KovaEvent.AdPlatformName + ",ad_source=network,ad_unit_name=instance,ad_format=rewarded_video,value=0.25,currency=USD",
+            "social:rw_ad_finished level=7,type=SpeedOffer",
+            "publisher:rw_ad_finished 7 rewarded_type=SpeedOffer",
+            "publisher:rw_ad_finished_SpeedOffer 7",
+            "app:rw_ad_finished type=SpeedOffer,level=7",
+            "publisher:rw_SpeedOffer_success 7",
+            "publisher:skill_casted 1 skill_type=Cheerleader,skill_level=2",
+        }, last.Select(Line));
     }
 }
