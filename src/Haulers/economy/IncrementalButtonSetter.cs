@@ -83,18 +83,24 @@ public sealed class IncrementalButtonSetter : Behaviour
         _rewardType = RewardTypeOf(m_dataType);
     }
 
+    // The handlers are made once: the panel's buttons are switched on and off at every race.
+    Action<IncrementalButtonSetter>? _onClick;
+    Action<DataType>? _onUpgrade;
+
     protected override void OnEnable()
     {
-        OnClick -= OnClickAction;
-        IncrementalManager.OnUpgrade -= SetButton;
-        OnClick += OnClickAction;
-        IncrementalManager.OnUpgrade += SetButton;
+        _onClick ??= OnClickAction;
+        _onUpgrade ??= SetButton;
+        OnClick -= _onClick;
+        IncrementalManager.OnUpgrade -= _onUpgrade;
+        OnClick += _onClick;
+        IncrementalManager.OnUpgrade += _onUpgrade;
     }
 
     protected override void OnDisable()
     {
-        OnClick -= OnClickAction;
-        IncrementalManager.OnUpgrade -= SetButton;
+        OnClick -= _onClick;
+        IncrementalManager.OnUpgrade -= _onUpgrade;
     }
 
     public static RewardType RewardTypeOf(DataType type) => type switch
