@@ -275,8 +275,10 @@ public sealed class PlayerContainer : Behaviour
     /// </summary>
     public void SetFreePlayers(IReadOnlyList<PlayerController> characters)
     {
-        foreach (var c in characters)
+        // By index: a loop over the read-only list would box its enumerator at every merge.
+        for (int i = 0; i < characters.Count; i++)
         {
+            var c = characters[i];
             c.FreeSeats();
             if (_playerDic.TryGetValue(c.GetLevel(), out var list) && list.Remove(c)) _merging.Add(c);
         }
@@ -287,7 +289,7 @@ public sealed class PlayerContainer : Behaviour
     /// <summary>The merged worker replaces the flown workers, in the squad and in the stored squad at once.</summary>
     public void SpawnMergeResult(IReadOnlyList<PlayerController> merged, int level, StandingArea? standingArea)
     {
-        foreach (var c in merged) _merging.Remove(c);
+        for (int i = 0; i < merged.Count; i++) _merging.Remove(merged[i]);
         SpawnCharacter(level, standingArea, true, null, false);
     }
 
@@ -406,10 +408,18 @@ public sealed class PlayerContainer : Behaviour
     public static int GetBaseCharacterPref() => PlayerPrefs.GetInt(BaseCharKey, 0);
     public static void SetBaseCharacterPref(int value) => PlayerPrefs.SetInt(BaseCharKey, value);
 
+    // The stored squad is written into buffers kept for it and stored only when it reads differently from what is
+    // stored (a merge's flight saves the squad it started with): the text is made only for a squad that changed.
+    readonly SquadSerializable _record = new() { ListVisual = "", Power = 0f };
+    readonly System.Buffers.ArrayBufferWriter<byte> _json = new(256);
+    System.Text.Json.Utf8JsonWriter? _jsonWriter;
+    byte[] _stored = new byte[256];
+
     void SaveDict()
     {
         if (!m_savePref) return;
-        var record = new SquadSerializable { ListVisual = "", Power = 0f };
+        var record = _record;
+        record.Characters.Clear();
         foreach (var pair in _playerDic)
         {
             foreach (var w in pair.Value)
@@ -417,7 +427,14 @@ public sealed class PlayerContainer : Behaviour
             foreach (var w in _merging)
                 if (w.GetLevel() == pair.Key && !w.IsMercenary) record.Characters.Add(pair.Key);
         }
-        DataManager.SavePref(SquadKey, record);
+        record.WriteJson(_json, ref _jsonWriter);
+        var bytes = _json.WrittenSpan;
+        string stored = PlayerPrefs.GetString(SquadKey, "");
+        var utf8 = System.Text.Encoding.UTF8;
+        if (utf8.GetMaxByteCount(stored.Length) > _stored.Length) _stored = new byte[utf8.GetMaxByteCount(stored.Length)];
+        int n = utf8.GetBytes(stored, _stored);
+        if (bytes.SequenceEqual(_stored.AsSpan(0, n))) return;
+        PlayerPrefs.SetString(SquadKey, utf8.GetString(bytes));
     }
 
     void CheckIfHasMergeableCharacters()

@@ -1,4 +1,7 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Haulers.Core;
 using Haulers.Platform.Foundation;
 namespace Haulers.Workers;
@@ -49,4 +52,34 @@ public sealed class SquadSerializable
 
     static bool TryInt(ReadOnlySpan<char> text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>
+    /// The record as the record convention writes it, into <paramref name="into"/>, with a writer kept by the caller:
+    /// the player's squad is saved at every change, and the general serializer made a string and its working state each time.
+    /// </summary>
+    public void WriteJson(ArrayBufferWriter<byte> into, ref Utf8JsonWriter? writer)
+    {
+        into.ResetWrittenCount();
+        var w = writer ??= new Utf8JsonWriter(into, WriterOptions);
+        w.Reset(into);
+        w.WriteStartObject();
+        w.WritePropertyName("Characters");
+        if (Characters is null) w.WriteNullValue();
+        else
+        {
+            w.WriteStartArray();
+            for (int i = 0; i < Characters.Count; i++) w.WriteNumberValue(Characters[i]);
+            w.WriteEndArray();
+        }
+        w.WritePropertyName("ListVisual");
+        if (ListVisual is null) w.WriteNullValue();
+        else w.WriteStringValue(ListVisual);
+        w.WritePropertyName("Power");
+        if (float.IsFinite(Power)) w.WriteNumberValue(Power);
+        else w.WriteStringValue(float.IsNaN(Power) ? "NaN" : Power > 0 ? "Infinity" : "-Infinity");
+        w.WriteEndObject();
+        w.Flush();
+    }
 }

@@ -49,4 +49,29 @@ public sealed class SquadSerializableTests
         Assert.Equal(new[] { 1, 2 }, back.Characters);
         Assert.Equal("", back.ListVisual);
     }
+
+    public static TheoryData<int[]?, string?, float> Records() => new()
+    {
+        { new int[0], "", 0f },
+        { new[] { 0, 0, 1, 7, 7, 9 }, "0,3;2,1", 0f },
+        { new[] { int.MaxValue, -1 }, "quote \" back\\slash <tag> & ü € \u0001", 1.5f },
+        { null, null, float.NaN },
+        { new[] { 3 }, "x", float.PositiveInfinity },
+        { new[] { 3 }, "x", float.NegativeInfinity },
+        { new[] { 3 }, "x", -0.1f },
+        { new[] { 3 }, "x", 3.4028235e38f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void The_record_written_by_hand_reads_as_the_record_convention_writes_it(int[]? characters, string? listVisual, float power)
+    {
+        var record = new SquadSerializable { Characters = characters is null ? null! : [.. characters], ListVisual = listVisual!, Power = power };
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        System.Text.Json.Utf8JsonWriter? writer = null;
+        // Written twice with one writer: the second must not carry anything of the first.
+        new SquadSerializable { Characters = [1, 2, 3, 4, 5, 6, 7, 8, 9], ListVisual = new string('z', 300) }.WriteJson(buffer, ref writer);
+        record.WriteJson(buffer, ref writer);
+        Assert.Equal(DataManager.ToJson(record), System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
+    }
 }
