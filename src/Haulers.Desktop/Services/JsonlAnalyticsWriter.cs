@@ -24,8 +24,9 @@ internal sealed class JsonlAnalyticsWriter : IDisposable
     readonly AnalyticsEntry[] _ring = new AnalyticsEntry[Capacity];
     readonly AnalyticsEntry[] _batch = new AnalyticsEntry[Capacity];
     // The queued sets' values, copied when queued (a sender may fill its set again at once) and freed once written;
-    // a queue whose values are full drops the event as a full queue does.
-    public const int ValueCapacity = 2 * Capacity;
+    // a queue whose values are full drops the event as a full queue does. The writer takes what is queued at once,
+    // so a handful are queued at a time; 2,048 values (82 KB) keep the ring out of the large-object heap.
+    public const int ValueCapacity = Capacity / 2;
     readonly KeyValuePair<string, AnalyticsValue>[] _values = new KeyValuePair<string, AnalyticsValue>[ValueCapacity];
     int _valuesHead, _valuesCount;
     readonly AutoResetEvent _signal = new(false);
