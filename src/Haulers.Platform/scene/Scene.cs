@@ -196,23 +196,33 @@ public sealed partial class Scene : IObjectHost, ITweenHost
     {
         if (obj.ActiveInHierarchy || obj.IsDestroying)
             throw new InvalidOperationException($"Only a switched-off object can be renewed, not '{obj.Name}'.");
+        _renewedTypes.Clear();
         MarkRenewing(obj);
         _objects.RemoveAll(static o => o.Renewing);
         _behaviours.RemoveAll(static b => b.Renewing);
         _fixedUpdaters.RemoveAll(static b => b.Renewing);
         _updaters.RemoveAll(static b => b.Renewing);
         _lateUpdaters.RemoveAll(static b => b.Renewing);
-        foreach (var list in _byType.Values) list.RemoveAll(static c => c.Renewing);
+        // Only the lists of the types under the object hold any of it: a model's parts are a few types among hundreds.
+        for (int i = 0; i < _renewedTypes.Count; i++)
+            if (_byType.TryGetValue(_renewedTypes[i], out var list)) list.RemoveAll(static c => c.Renewing);
         Reregister(obj);
     }
 
-    static void MarkRenewing(GameObject obj)
+    readonly List<Type> _renewedTypes = new();
+
+    void MarkRenewing(GameObject obj)
     {
         obj.Renewing = true;
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++) components[i].Renewing = true;
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) MarkRenewing(t.GetChild(i).GameObject);
+        for (int i = 0; i < components.Count; i++)
+        {
+            components[i].Renewing = true;
+            for (var t = components[i].GetType(); t is not null && t != typeof(object); t = t.BaseType)
+                if (!_renewedTypes.Contains(t)) _renewedTypes.Add(t);
+        }
+        var transform = obj.Transform;
+        for (int i = 0; i < transform.ChildCount; i++) MarkRenewing(transform.GetChild(i).GameObject);
     }
 
     void Reregister(GameObject obj)
