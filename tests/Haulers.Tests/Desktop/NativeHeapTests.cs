@@ -11,13 +11,15 @@ public sealed class NativeHeapTests
     {
         if (!OperatingSystem.IsLinux()) return;
         Assert.True(NativeHeap.KeepLargeBlocksApart());
-        // Left to itself, glibc takes a freed 8 MB block as the new size above which blocks get pages of their own,
-        // and the blocks below come from the heap, where freeing them leaves resident holes.
-        Marshal.FreeHGlobal(Marshal.AllocHGlobal(8 << 20));
+        // Left to itself, glibc takes a freed 24 MB block as the new size above which blocks get pages of their own,
+        // and the blocks below come from the heap, where freeing them leaves resident holes. The blocks asked for are
+        // larger than the free room the heap keeps at its top: a smaller one can be cut from that room whatever the
+        // setting, depending on what the tests running alongside have freed.
+        Marshal.FreeHGlobal(Marshal.AllocHGlobal(24 << 20));
         var blocks = new nint[4];
         try
         {
-            for (int i = 0; i < blocks.Length; i++) blocks[i] = Marshal.AllocHGlobal(NativeHeap.LargeBlockBytes * 4);
+            for (int i = 0; i < blocks.Length; i++) blocks[i] = Marshal.AllocHGlobal(NativeHeap.TopRoomBytes + (4 << 20));
             // A block with pages of its own starts its mapping's first page, after the two words of its header.
             foreach (nint p in blocks) Assert.Equal(2 * IntPtr.Size, (int)(p % Environment.SystemPageSize));
         }
