@@ -23,7 +23,25 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
     /// <summary>Every squad handed out and not yet retired, passed ones still walking off included: the manager stops tracking those as rivals, not as squads.</summary>
     readonly List<SquadRivalController> _onRoad = new();
 
+    // The new run's first rival, switched off with its vehicle built, taken from the pool while the success screen
+    // shows: rebuilding a kept squad's vehicle for another type was most of the work of starting the new run.
+    SquadRivalController? _prepared;
+    VehicleType _preparedType;
+    int _prepareAtFrame = -1;
+
     public int PooledCount => _pool.Count;
+    /// <summary>Whether a switched-off squad waits, its vehicle built, to be the next rival.</summary>
+    public bool HasPreparedRival => _prepared is not null;
+
+    /// <summary>
+    /// Readies a kept squad, two frames from now, to race a vehicle of <paramref name="type"/> next; a race started
+    /// over before then takes its rival from the pool as always.
+    /// </summary>
+    public void PrepareNextRival(VehicleType type)
+    {
+        _preparedType = type;
+        _prepareAtFrame = Time.FrameCount + 2;
+    }
     public int OnRoadCount => _onRoad.Count;
 
     public void SpawnRival(GroupSerializable group, Vector3 pos, int order)
@@ -50,6 +68,7 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
     {
         currentRival = null;
         previousRival = null;
+        _prepareAtFrame = -1;
         // A squad passed two races ago is no longer a rival but still walks the road; the new race
         // starts far behind it, where it would never leave by itself.
         _releasing.Clear();
@@ -76,11 +95,36 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
             Log.Error("RivalManager has no rival template.");
             return null;
         }
-        var rival = TakePooled(pos) ?? m_rivalAsset(m_levelParent, pos);
+        var rival = TakePrepared(pos) ?? TakePooled(pos) ?? m_rivalAsset(m_levelParent, pos);
         _onRoad.Add(rival);
         rival.Transform.Position = pos;
         rival.Transform.Rotation = Quaternion.Identity;
         return rival;
+    }
+
+    SquadRivalController? TakePrepared(Vector3 pos)
+    {
+        var rival = _prepared;
+        _prepared = null;
+        if (!Component.IsAlive(rival) || rival!.IsDestroying) return null;
+        rival.Transform.Position = pos;
+        rival.GameObject.SetActive(true);
+        return rival;
+    }
+
+    void Prepare()
+    {
+        _prepareAtFrame = -1;
+        if (_prepared is not null) return;
+        while (_pool.Count > 0)
+        {
+            var rival = _pool[^1];
+            _pool.RemoveAt(_pool.Count - 1);
+            if (!Component.IsAlive(rival) || rival.IsDestroying) continue;
+            rival.VehicleController?.PrepareAllVariants(_preparedType);
+            _prepared = rival;
+            return;
+        }
     }
 
     SquadRivalController? TakePooled(Vector3 pos)
@@ -107,6 +151,7 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
 
     protected override void Update()
     {
+        if (_prepareAtFrame >= 0 && Time.FrameCount >= _prepareAtFrame) Prepare();
         double now = Scene.Time.TimeSinceStart;
         for (int i = _releasing.Count - 1; i >= 0; i--)
         {
@@ -126,7 +171,8 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
     void Retire(SquadRivalController rival)
     {
         _onRoad.Remove(rival);
-        if (_pool.Count < m_poolSize)
+        // The prepared squad counts as kept: the scene holds as many squads as without it.
+        if (_pool.Count + (_prepared is null ? 0 : 1) < m_poolSize)
         {
             // Reset while still switched on, so the squad's own handlers see its workers leave.
             rival.ResetForReuse();

@@ -1,5 +1,6 @@
 using Haulers.Core;
 using Haulers.Economy;
+using Haulers.Platform.Prefs;
 using Haulers.Platform.Scenes;
 namespace Haulers.Levels;
 
@@ -8,6 +9,20 @@ public static class RunRestart
 {
     public const int MoneyGrant = 500000;
     public const string GrantReason = "Level completed";
+
+    /// <summary>
+    /// Clears a scratch store as the restart clears the real one: the first clearing of a run took about 0.3 ms more
+    /// than later ones, in the tick that starts the new run; done while the success screen shows, it is no longer the first.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var scratch = new MemoryPrefStore();
+        scratch.SetInt(InstallationKeys.Keys[0], 1);
+        scratch.SetFloat(InstallationKeys.Keys[^1], 1f);
+        scratch.SetString("warm_up" + InstallationKeys.Suffixes[0], "");
+        scratch.SetInt("warm_up", 1);
+        InstallationKeys.DeleteAllButInstallationKeys(scratch);
+    }
 
     public static void Restart()
     {

@@ -93,6 +93,8 @@ public static class GameRoot
         {
             UiManager.Get<SuccessCanvasController>()?.Show(null);
             CharacterManager.Instance?.PrepareNextSquad();
+            if (LevelManager.Instance?.FirstGroup()?.Vehicle is { } first) RivalManager.Instance?.PrepareNextRival(first.Type);
+            RoutineManager.Instance?.InvokeEndOfFrame(RunRestart.WarmUp, 3);
         };
         levels.SetUpgradePanelVisible = UpgradePanelBuilder.SetPanelVisible;
         levels.ShowSkillOffer = group => SkillManager.Instance?.ShowOffer(group);

@@ -102,15 +102,7 @@ public sealed class SquadVehicleController : Behaviour
             if (!ModelDic.TryGetValue(type, out var list) || list.Count == 0) return null;
             return randomModel ? list[GameRandom.Range(0, list.Count)] : list[0];
         }
-        if (_variants.Count == 0 || _variantsType != type)
-        {
-            // The road's types come one after another and a new run starts with a new squad, so a type
-            // given up does not come back soon: only the models of the type shown are kept.
-            DropAllTypes();
-            _variantsType = type;
-            int n = Math.Max(1, VariantCount(type));
-            for (int i = 0; i < n; i++) _variants.Add(null);
-        }
+        KeepOnlyType(type);
         int v = randomModel ? GameRandom.Range(0, _variants.Count) : 0;
         // A squad that draws its look (a rival, which races again from the pool) gets every variant, so
         // that its later races build nothing and the scene holds the same parts whatever was drawn;
@@ -118,6 +110,28 @@ public sealed class SquadVehicleController : Behaviour
         for (int i = 0; i < _variants.Count; i++)
             if (_variants[i] is null && (i == v || randomModel)) _variants[i] = Build(type, i);
         return _variants[v];
+    }
+
+    void KeepOnlyType(VehicleType type)
+    {
+        if (_variants.Count > 0 && _variantsType == type) return;
+        // The road's types come one after another and a new run starts with a new squad, so a type
+        // given up does not come back soon: only the models of the type shown are kept.
+        DropAllTypes();
+        _variantsType = type;
+        int n = Math.Max(1, VariantCount!(type));
+        for (int i = 0; i < n; i++) _variants.Add(null);
+    }
+
+    /// <summary>
+    /// Builds every look of a type ahead on a squad that draws its look, switched off, so that its next show of the
+    /// type draws one and builds nothing; the draw itself is left to the show.
+    /// </summary>
+    public void PrepareAllVariants(VehicleType type)
+    {
+        if (ModelSource is null || VariantCount is null) return;
+        KeepOnlyType(type);
+        for (int i = 0; i < _variants.Count; i++) _variants[i] ??= Build(type, i);
     }
 
     VehicleModel Build(VehicleType type, int variant)
