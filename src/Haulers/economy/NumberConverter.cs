@@ -59,6 +59,7 @@ public static class NumberConverter
         if (!(value >= MinExact && value < MaxExact)) return false;
         ulong mantissa = (ulong)(bits & ((1L << 52) - 1)) | (1UL << 52);
         int shift = 1075 - (int)((bits >> 52) & 0x7FF);
+        if (shift is < 1 or > 63) return false;
         // The power of ten that brings the value to fifteen whole digits; the guess from the logarithm may be one off.
         int power = 14 - (int)Math.Floor(Math.Log10(value));
         long digits;
@@ -87,11 +88,16 @@ public static class NumberConverter
         return true;
     }
 
-    /// <summary>mantissa * 2^-shift * 10^power rounded to a whole number, ties to even, exactly.</summary>
+    /// <summary>
+    /// mantissa * 2^-shift * 10^power rounded to a whole number, ties to even, exactly, for a shift of 1 to 63 (the
+    /// values written here have 12 to 62). On two 64-bit halves: the runtime's 128-bit type's operators were compiled
+    /// on the ticking thread at the first money label, even in a precompiled build.
+    /// </summary>
     static long RoundedScaled(ulong mantissa, int shift, int power)
     {
-        UInt128 scaled = (UInt128)mantissa * (ulong)Pow10(power);
-        UInt128 whole = scaled >> shift, rest = scaled - (whole << shift), half = (UInt128)1 << (shift - 1);
+        ulong high = Math.BigMul(mantissa, (ulong)Pow10(power), out ulong low);
+        ulong whole = (low >> shift) | (high << (64 - shift));
+        ulong rest = low & ((1UL << shift) - 1), half = 1UL << (shift - 1);
         if (rest > half || (rest == half && (whole & 1) == 1)) whole++;
         return (long)whole;
     }
