@@ -52,7 +52,7 @@ public sealed class AutoplayBuyer : Behaviour
         }
         if (choice?.m_button is not { } button || !button.Click()) return;
         _purchases++;
-        if (_purchases == 1) Report(now, $"first purchase: {choice.m_dataType}");
+        if (_purchases == 1) Report(now, $"first purchase: {choice.m_dataType.ToString()}");
     }
 
     /// <summary>A button that offers its upgrade for an ad now, or none.</summary>

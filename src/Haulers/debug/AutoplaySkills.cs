@@ -47,7 +47,7 @@ public sealed class AutoplaySkills : Behaviour
             if (card.Skill is { } s && (best?.Skill is not { } b || Score(s) < Score(b))) best = card;
         if (best?.m_claimButton is not { } button || !button.Click()) return;
         _picks++;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay t={now:0.0}s skill picked: {best.LastPicked?.SkillType}"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay t={now:0.0}s skill picked: {best.LastPicked?.SkillType.ToString()}"));
     }
 
     // A skill not owned yet comes first, then the lower level; the payment only when nothing else is on offer.
