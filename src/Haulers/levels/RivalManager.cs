@@ -30,8 +30,8 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
     int _prepareAtFrame = -1;
 
     public int PooledCount => _pool.Count;
-    /// <summary>Whether a switched-off squad waits, its vehicle built, to be the next rival.</summary>
-    public bool HasPreparedRival => _prepared is not null;
+    /// <summary>The switched-off squad that waits, its vehicle built, to be the next rival; none most of the time.</summary>
+    public SquadRivalController? PreparedRival => _prepared;
 
     /// <summary>
     /// Readies a kept squad, two frames from now, to race a vehicle of <paramref name="type"/> next; a race started

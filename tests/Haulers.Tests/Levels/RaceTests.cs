@@ -253,6 +253,44 @@ public class RaceTests
     }
 
     [Fact]
+    public void The_new_runs_first_rival_is_a_kept_squad_whose_vehicle_was_built_while_the_success_screen_showed()
+    {
+        using var w = new TestWorld(seedRemote: r => r.Set("default_level_v1.0", ThreeTypes));
+        w.Step(2);
+        var success = w.Scene.AllOfType<Haulers.UI.SuccessCanvasController>().Cast<Haulers.UI.SuccessCanvasController>().Single();
+        PlayRun(w, success);
+        for (int guard = 0; !success.IsShown; guard++)
+        {
+            Assert.True(guard < 50, "the road never ended");
+            Pass(w);
+            w.Seconds(2f);
+        }
+        var prepared = Rivals.PreparedRival;
+        Assert.NotNull(prepared);
+        Assert.False(prepared!.GameObject.ActiveSelf);
+        Assert.DoesNotContain(prepared, w.Scene.FindAll<SquadRivalController>(includeInactive: false));
+        var vehicle = prepared.VehicleController!;
+        var first = VehicleType.default_vehicle;
+        Assert.Equal(vehicle.VariantCount!(first), vehicle.Models.Count);
+        Assert.All(vehicle.Models, m => Assert.Equal(first, m.Model));
+        Assert.All(vehicle.Models, m => Assert.False(m.GameObject.ActiveSelf));
+        var models = vehicle.Models.ToList();
+        int squads = w.Scene.FindAll<SquadRivalController>(includeInactive: true).Count;
+
+        success.OnRestart!();
+
+        Assert.Same(prepared, Rivals.currentRival);
+        Assert.Null(Rivals.PreparedRival);
+        Assert.True(prepared.GameObject.ActiveInHierarchy);
+        Assert.Equal(models, vehicle.Models);
+        Assert.Contains(vehicle.ActiveModel, models);
+        Assert.True(vehicle.ActiveModel!.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, vehicle.Models.Count(m => m.GameObject.ActiveSelf));
+        w.Step(2);
+        Assert.InRange(w.Scene.FindAll<SquadRivalController>(includeInactive: true).Count, 1, squads);
+    }
+
+    [Fact]
     public void Run_after_run_the_scene_holds_as_many_objects_at_the_end_of_the_road()
     {
         using var w = new TestWorld(seedRemote: r => r.Set("default_level_v1.0", ThreeTypes));
