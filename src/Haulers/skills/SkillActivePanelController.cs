@@ -12,6 +12,7 @@ namespace Haulers.Skills;
 public sealed class SkillActivePanelController : CanvasController
 {
     public const int RightColumnSize = 2;
+    const float NextFrame = 0.001f;
 
     /// <summary>Makes a panel button under the given column.</summary>
     public Func<Transform, SkillActiveButtonController>? mActiveButtonTemplate;
@@ -70,7 +71,10 @@ public sealed class SkillActivePanelController : CanvasController
             b.DeSubscribe();
             // Out of its column now, so the column counts only the buttons that stay.
             b.Transform.SetParent(null, false);
-            Scene.Destroy(b.GameObject);
+            // Taken apart on the next frame, with the last run's squad: a frame that destroys anything walks every
+            // list of the scene (about 0.3 ms late in a run), and the frame that starts a new run is its longest.
+            b.GameObject.SetActive(false);
+            Scene.Destroy(b.GameObject, NextFrame);
         }
         _buttons.Clear();
         _skills.Clear();

@@ -345,6 +345,27 @@ public sealed class SkillTests
     }
 
     [Fact]
+    public void A_restart_switches_the_last_runs_skill_buttons_off_and_takes_them_apart_on_the_next_frame()
+    {
+        using var s = new SkillWorld();
+        s.Pick(SkillType.Vehicle, SkillType.Income, 0);
+        s.Pick(SkillType.NewWorker, SkillType.Income, 0);
+        s.Seconds(2);
+        var old = s.Panel.Buttons.ToList();
+        Assert.Equal(2, old.Count);
+
+        RunRestart.Restart();
+        Assert.All(old, b => Assert.False(b.GameObject.ActiveSelf));
+        Assert.All(old, b => Assert.False(b.GameObject.IsDestroying));
+        Assert.All(old, b => Assert.Null(b.Transform.Parent));
+        Assert.Equal(0, s.Panel.m_rightLayout!.Transform.ChildCount + s.Panel.m_leftLayout!.Transform.ChildCount);
+
+        s.W.Step();
+        Assert.All(old, b => Assert.True(b.GameObject.IsDestroyed));
+        Assert.Empty(s.Panel.Buttons);
+    }
+
+    [Fact]
     public void A_taken_offer_is_not_offered_again_after_a_quit_and_restart()
     {
         var prefs = new MemoryPrefStore();
