@@ -50,8 +50,19 @@ internal sealed class JitWarmup
     /// the peak of a window run.
     /// </summary>
     public static JitWarmup Start() => Start(
-        () => AppContext.TryGetSwitch(PrecompiledSwitch, out bool precompiled) && precompiled ? [] : GameAssemblies().SelectMany(LoadableTypes),
+        () => AppContext.TryGetSwitch(PrecompiledSwitch, out bool precompiled) && precompiled ? LeftToTheJit() : GameAssemblies().SelectMany(LoadableTypes),
         primeMaths: true);
+
+    /// <summary>
+    /// Types with methods a precompiled build leaves to the JIT (their 2D vector arithmetic is not precompiled) that are
+    /// first reached long into play, with their nested types: the hovering text's animation was compiled on the ticking
+    /// thread about 1,660 s into autoplay.
+    /// </summary>
+    public static IEnumerable<Type> LeftToTheJit()
+    {
+        Type[] types = [typeof(Haulers.UI.HoveringTextCanvasController), typeof(Haulers.Platform.Ui.RectTransform)];
+        return types.Concat(types.SelectMany(t => t.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)));
+    }
 
     /// <summary>Starts compiling the methods of the given types (listed on the warm-up thread) and those they call.</summary>
     public static JitWarmup Start(Func<IEnumerable<Type>> types, bool primeMaths = false)
@@ -72,7 +83,11 @@ internal sealed class JitWarmup
         try
         {
             foreach (var type in _types()) PrepareType(type);
-            if (_primeMaths) PrimeOptimisedMaths();
+            if (_primeMaths)
+            {
+                PrimeJsonAccessors();
+                PrimeOptimisedMaths();
+            }
         }
         catch (Exception e)
         {
@@ -122,6 +137,25 @@ internal sealed class JitWarmup
             Thread.Sleep(PrimePause);
         }
     }
+
+    /// <summary>Made-up values of the field types the game's records hold, written out here and nowhere else.</summary>
+    sealed class JsonSample
+    {
+        public int Whole = 1;
+        public long Long = 2;
+        public float Single = 0.5f;
+        public double Double = 0.25;
+        public bool Flag = true;
+    }
+
+    /// <summary>
+    /// With dynamic code off, the JSON serializer reads a record's fields through a closure per field type, generic over
+    /// it, and compiled at its first call: the int and bool ones were compiled on the ticking thread at the first save
+    /// of a record holding them, 54 s into autoplay, in a precompiled build too. Writing a sample of its own, with options
+    /// of its own, compiles them here.
+    /// </summary>
+    static void PrimeJsonAccessors() =>
+        System.Text.Json.JsonSerializer.Serialize(new JsonSample(), new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
 
     static IEnumerable<Type> LoadableTypes(Assembly assembly)
     {

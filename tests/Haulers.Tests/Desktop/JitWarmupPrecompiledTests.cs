@@ -16,7 +16,14 @@ public sealed class JitWarmupPrecompiledTests
         {
             var warmup = JitWarmup.Start();
             Assert.True(warmup.Wait(TimeSpan.FromSeconds(60)), "the warm-up did not finish");
-            if (precompiled) Assert.Equal(0, warmup.Prepared + warmup.Skipped);
+            if (precompiled)
+            {
+                // Only the few types the precompiled build leaves to the JIT.
+                var few = JitWarmup.Start(JitWarmup.LeftToTheJit);
+                Assert.True(few.Wait(TimeSpan.FromSeconds(60)), "the warm-up did not finish");
+                Assert.InRange(few.Prepared, 1, 1000);
+                Assert.Equal(few.Prepared + few.Skipped, warmup.Prepared + warmup.Skipped);
+            }
             else Assert.True(warmup.Prepared > 1000, $"{warmup.Prepared} methods prepared");
         }
         finally
