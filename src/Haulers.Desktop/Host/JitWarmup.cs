@@ -54,9 +54,9 @@ internal sealed class JitWarmup
         primeMaths: true);
 
     /// <summary>
-    /// Types with methods a precompiled build leaves to the JIT (their 2D vector arithmetic is not precompiled) that are
-    /// first reached long into play, with their nested types: the hovering text's animation was compiled on the ticking
-    /// thread about 1,660 s into autoplay.
+    /// Types with code a precompiled build leaves to the JIT that is first reached well into play, with their nested
+    /// types: the hovering text's and the UI rect's 2D vector arithmetic (the hovering text's animation was compiled on
+    /// the ticking thread about 1,660 s into autoplay).
     /// </summary>
     public static IEnumerable<Type> LeftToTheJit()
     {
@@ -86,6 +86,7 @@ internal sealed class JitWarmup
             if (_primeMaths)
             {
                 PrimeJsonAccessors();
+                PrimeEnumComparers();
                 PrimeOptimisedMaths();
             }
         }
@@ -156,6 +157,21 @@ internal sealed class JitWarmup
     /// </summary>
     static void PrimeJsonAccessors() =>
         System.Text.Json.JsonSerializer.Serialize(new JsonSample(), new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+
+    /// <summary>
+    /// The analytics keep each enum's names in a table keyed by the enum; the runtime makes the default comparer of an
+    /// enum through reflection, so neither the precompiled build nor the walk above has its code, and it was compiled
+    /// on the ticking thread at the first event of each kind, 16 to 54 s into autoplay. Comparing two values here
+    /// compiles it; only the framework's comparer type is set up, no game code runs.
+    /// </summary>
+    static int PrimeEnumComparers() =>
+        Compare<Haulers.Economy.DataType>() + Compare<Haulers.Skills.SkillType>() + Compare<Haulers.Monetization.RewardType>();
+
+    static int Compare<T>() where T : struct, Enum
+    {
+        var comparer = EqualityComparer<T>.Default;
+        return comparer.GetHashCode(default) + (comparer.Equals(default, default) ? 1 : 0);
+    }
 
     static IEnumerable<Type> LoadableTypes(Assembly assembly)
     {
