@@ -152,10 +152,9 @@ internal static unsafe class GlyphAtlas
 
     static Image Repack(Image from, Rectangle* loose, (int X, int Y)[] at, (int W, int H)[] boxes, int width, int height)
     {
-        const int Texel = 2;
         var to = new Image
         {
-            Data = Raylib.MemAlloc((uint)(width * height * Texel)),
+            Data = Raylib.MemAlloc((uint)(width * height * 2)),
             Width = width,
             Height = height,
             Mipmaps = 1,
@@ -163,25 +162,8 @@ internal static unsafe class GlyphAtlas
         };
         byte* src = (byte*)from.Data, dst = (byte*)to.Data;
         // The empty texel is whatever raylib filled its atlas with; its first texel is padding.
-        ushort empty = *(ushort*)src;
-        new Span<ushort>(dst, width * height).Fill(empty);
-        for (int i = 0; i < boxes.Length; i++)
-        {
-            int sx = (int)loose[i].X - Padding, sy = (int)loose[i].Y - Padding;
-            int w = boxes[i].W + 2 * Padding, h = boxes[i].H + 2 * Padding;
-            int dx = at[i].X - Padding, dy = at[i].Y - Padding;
-            for (int y = 0; y < h; y++)
-            {
-                int fy = sy + y;
-                if (fy < 0 || fy >= from.Height) continue;
-                for (int x = 0; x < w; x++)
-                {
-                    int fx = sx + x;
-                    if (fx < 0 || fx >= from.Width) continue;
-                    ((ushort*)dst)[(dy + y) * width + dx + x] = ((ushort*)src)[fy * from.Width + fx];
-                }
-            }
-        }
+        new Span<ushort>(dst, width * height).Fill(*(ushort*)src);
+        CopyBoxes(from, src, 0, 2, dst, width, loose, at, boxes);
         return to;
     }
 
@@ -198,6 +180,17 @@ internal static unsafe class GlyphAtlas
         };
         byte* src = (byte*)from.Data, dst = (byte*)to.Data;
         new Span<byte>(dst, width * height).Fill(src[1]);
+        CopyBoxes(from, src, 1, 1, dst, width, loose, at, boxes);
+        return to;
+    }
+
+    /// <summary>
+    /// Copies each glyph's box, padding included, from the grey-and-alpha atlas <paramref name="from"/> to its new place:
+    /// <paramref name="bytes"/> bytes of each texel, starting at byte <paramref name="first"/> of it.
+    /// </summary>
+    static void CopyBoxes(Image from, byte* src, int first, int bytes, byte* dst, int width,
+        Rectangle* loose, (int X, int Y)[] at, (int W, int H)[] boxes)
+    {
         for (int i = 0; i < boxes.Length; i++)
         {
             int sx = (int)loose[i].X - Padding, sy = (int)loose[i].Y - Padding;
@@ -211,11 +204,12 @@ internal static unsafe class GlyphAtlas
                 {
                     int fx = sx + x;
                     if (fx < 0 || fx >= from.Width) continue;
-                    dst[(dy + y) * width + dx + x] = src[(fy * from.Width + fx) * 2 + 1];
+                    byte* s = src + (fy * from.Width + fx) * 2 + first;
+                    byte* d = dst + ((dy + y) * width + dx + x) * bytes;
+                    for (int b = 0; b < bytes; b++) d[b] = s[b];
                 }
             }
         }
-        return to;
     }
 
     /// <summary>
