@@ -10,6 +10,20 @@ public sealed class LevelDataStore : Behaviour
     public int CurrentIndex => _currentIndex;
     public int GroupIndex => _groupIndex;
 
+    /// <summary>The group <see cref="CalcCurrentIndex"/> gives for <paramref name="level"/>, changing nothing.</summary>
+    public static GroupSerializable? GroupOf(IReadOnlyList<GroupSerializable> levels, int level)
+    {
+        if (levels is null || levels.Count == 0) return null;
+        if (level < 1) return levels[0];
+        long sum = 0;
+        for (int g = 0; g < levels.Count; g++)
+        {
+            sum += levels[g]?.GroupCount ?? 0;
+            if (sum >= level) return levels[g];
+        }
+        return levels[^1];
+    }
+
     /// <summary>
     /// The group of <paramref name="level"/> with its <see cref="GroupSerializable.CurrentIndex"/> set
     /// (the shared record, not a copy). Below 1 gives group 0 at -1; past the end, the last group at -1.

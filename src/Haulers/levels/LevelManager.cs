@@ -3,6 +3,7 @@ using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Scenes;
+using Haulers.Squad;
 using Haulers.Utility;
 
 namespace Haulers.Levels;
@@ -68,6 +69,14 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
         foreach (var g in _levelList.LevelSerializableList)
             if (g.GroupCount >= 1) return g;
         return null;
+    }
+
+    /// <summary>The vehicle of the race after the current one, looked up without moving the current one; none when the run ends first.</summary>
+    public VehicleSerializable? NextRaceVehicle()
+    {
+        int next = (Game?.GetLevel() ?? 1) + 1;
+        if (next >= _totalRivalCount) return null;
+        return LevelDataStore.GroupOf(_levelList.LevelSerializableList, next)?.Vehicle;
     }
 
     GroupSerializable? Map(int level) => m_levelDataStore!.CalcCurrentIndex(_levelList.LevelSerializableList, level);

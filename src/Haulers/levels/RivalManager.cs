@@ -29,6 +29,11 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
     VehicleType _preparedType;
     int _prepareAtFrame = -1;
 
+    // The squad whose looks are being built, one a tick: the prepared one, or the pooled one the next pass takes.
+    // A pooled squad rebuilding every look of a new type in the pass's tick made it one of the longest of a run.
+    SquadRivalController? _readying;
+    VehicleType _readyingType;
+
     public int PooledCount => _pool.Count;
     /// <summary>The switched-off squad that waits, its vehicle built, to be the next rival; none most of the time.</summary>
     public SquadRivalController? PreparedRival => _prepared;
@@ -60,6 +65,7 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
         }
         currentRival = GetRival(pos);
         currentRival?.Initialize(group, order);
+        if (currentRival is not null) _startGap = GapToPlayer(currentRival);
         PowerReset();
     }
 
@@ -69,6 +75,7 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
         currentRival = null;
         previousRival = null;
         _prepareAtFrame = -1;
+        _readying = null;
         // A squad passed two races ago is no longer a rival but still walks the road; the new race
         // starts far behind it, where it would never leave by itself.
         _releasing.Clear();
@@ -96,6 +103,7 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
             return null;
         }
         var rival = TakePrepared(pos) ?? TakePooled(pos) ?? m_rivalAsset(m_levelParent, pos);
+        _readied = null;
         _onRoad.Add(rival);
         rival.Transform.Position = pos;
         rival.Transform.Rotation = Quaternion.Identity;
@@ -121,8 +129,8 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
             var rival = _pool[^1];
             _pool.RemoveAt(_pool.Count - 1);
             if (!Component.IsAlive(rival) || rival.IsDestroying) continue;
-            rival.VehicleController?.PrepareAllVariants(_preparedType);
             _prepared = rival;
+            Ready(rival, _preparedType);
             return;
         }
     }
@@ -149,9 +157,54 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
         _releasing.Add((rival, Scene.Time.TimeSinceStart + delay));
     }
 
+    void Ready(SquadRivalController rival, VehicleType type)
+    {
+        _readying = rival;
+        _readyingType = type;
+        if (rival.VehicleController?.PrepareVariant(type) != true) _readying = null;
+    }
+
+    /// <summary>
+    /// Builds the next look of the squad being readied, while it still is the one its race takes; else, once the last
+    /// pass has settled (only the race's rival on the road), starts on the pooled squad the next pass takes.
+    /// </summary>
+    void ReadyAhead()
+    {
+        var rival = _readying;
+        if (rival is not null)
+        {
+            bool next = ReferenceEquals(rival, _prepared) || (_prepared is null && _pool.Count > 0 && ReferenceEquals(rival, _pool[^1]));
+            if (next && Component.IsAlive(rival) && !rival.IsDestroying && rival.VehicleController?.PrepareVariant(_readyingType) == true) return;
+            _readying = null;
+            return;
+        }
+        if (_prepared is not null || _pool.Count == 0 || _releasing.Count > 0 || _onRoad.Count != 1 || previousRival is not null) return;
+        if (!Component.IsAlive(currentRival) || !ReferenceEquals(_onRoad[0], currentRival)) return;
+        // From halfway on, when the pass is near: a race started over soon after its start readies nothing.
+        if (GapToPlayer(currentRival!) > _startGap * 0.5f) return;
+        var top = _pool[^1];
+        if (!Component.IsAlive(top) || top.IsDestroying || ReferenceEquals(top, _readied)) return;
+        var vehicle = LevelManager.Exists ? LevelManager.Instance!.NextRaceVehicle() : null;
+        if (vehicle is null) return;
+        _readied = top;
+        Ready(top, vehicle.Type);
+    }
+
+    float _startGap;
+
+    static float GapToPlayer(SquadRivalController rival)
+    {
+        var player = CharacterManager.Exists ? CharacterManager.Instance!.CurrentCharacter : null;
+        return player is null ? 0f : rival.Transform.Position.Z - player.Transform.Position.Z;
+    }
+
+    // The squad last readied ahead: a pooled squad is readied once for the race after the current one.
+    SquadRivalController? _readied;
+
     protected override void Update()
     {
         if (_prepareAtFrame >= 0 && Time.FrameCount >= _prepareAtFrame) Prepare();
+        else ReadyAhead();
         double now = Scene.Time.TimeSinceStart;
         for (int i = _releasing.Count - 1; i >= 0; i--)
         {

@@ -124,14 +124,21 @@ public sealed class SquadVehicleController : Behaviour
     }
 
     /// <summary>
-    /// Builds every look of a type ahead on a squad that draws its look, switched off, so that its next show of the
-    /// type draws one and builds nothing; the draw itself is left to the show.
+    /// Builds the first look of <paramref name="type"/> not built yet, switched off, on a squad that draws its look, so
+    /// that its next show of the type builds nothing once every look is built (the draw itself is left to the show);
+    /// false once every look is built. A look at a time: each may take a good part of a tick.
     /// </summary>
-    public void PrepareAllVariants(VehicleType type)
+    public bool PrepareVariant(VehicleType type)
     {
-        if (ModelSource is null || VariantCount is null) return;
+        if (ModelSource is null || VariantCount is null) return false;
         KeepOnlyType(type);
-        for (int i = 0; i < _variants.Count; i++) _variants[i] ??= Build(type, i);
+        for (int i = 0; i < _variants.Count; i++)
+        {
+            if (_variants[i] is not null) continue;
+            _variants[i] = Build(type, i);
+            return true;
+        }
+        return false;
     }
 
     VehicleModel Build(VehicleType type, int variant)

@@ -179,6 +179,33 @@ public class RaceTests
     }
 
     [Fact]
+    public void The_pooled_squad_the_next_pass_takes_has_every_look_of_the_next_vehicle_type_built_before_the_pass()
+    {
+        using var w = new TestWorld(seedRemote: r => r.Set("default_level_v1.0", ThreeTypes));
+        w.Step(2);
+        PassAndLeaveBehind(w);
+        // Past halfway: the looks are built a tick apart from then on.
+        var rival = Rivals.currentRival!;
+        w.Squad.Transform.SetPositionZ(rival.Transform.Position.Z - 5f);
+        w.Seconds(0.5f);
+        var pooled = w.Scene.FindAll<SquadRivalController>(includeInactive: true).Single(s => !s.GameObject.ActiveSelf);
+        var vehicle = pooled.VehicleController!;
+        // The race after this one is the first of the second group, the first of its vehicle type.
+        var next = (VehicleType)11;
+        Assert.Equal(vehicle.VariantCount!(next), vehicle.Models.Count);
+        Assert.All(vehicle.Models, m => Assert.Equal(next, m.Model));
+        Assert.All(vehicle.Models, m => Assert.False(m.GameObject.ActiveSelf));
+        var models = vehicle.Models.ToList();
+
+        Pass(w);
+
+        Assert.Same(pooled, Rivals.currentRival);
+        Assert.Equal(models, vehicle.Models);
+        Assert.Contains(vehicle.ActiveModel, models);
+        Assert.True(vehicle.ActiveModel!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_pass_builds_nothing_once_the_pool_is_warm()
     {
         using var w = World();
