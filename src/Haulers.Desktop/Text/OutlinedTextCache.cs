@@ -22,10 +22,31 @@ internal sealed class OutlinedTextCache : IDisposable
     const int MaxTexture = 4096, StaleFrames = 240, TrimEvery = 60, SpareRoom = 64;
 
     // Colours as packed integers: raylib's colour struct has no equality of its own, and the default one boxes.
-    readonly record struct Key(string Text, bool Bold, int Size, uint FillRgba, uint OutlineRgba, int OutlineThousandths, int Align)
+    readonly record struct Key(string Text, bool Bold, int Size, uint FillRgba, uint OutlineRgba, int OutlineThousandths, int Align);
+
+    /// <summary>A key whose text is still the label's characters: looked up without a string, which is made only for a text baked.</summary>
+    readonly ref struct Look(ReadOnlySpan<char> text, bool bold, int size, uint fillRgba, uint outlineRgba, int outlineThousandths, int align)
     {
+        public readonly ReadOnlySpan<char> Text = text;
+        public readonly bool Bold = bold;
+        public readonly int Size = size;
+        public readonly uint FillRgba = fillRgba, OutlineRgba = outlineRgba;
+        public readonly int OutlineThousandths = outlineThousandths, Align = align;
         public RColor Fill => Unpack(FillRgba);
         public RColor Outline => Unpack(OutlineRgba);
+    }
+
+    sealed class KeyComparer : IEqualityComparer<Key>, IAlternateEqualityComparer<Look, Key>
+    {
+        public bool Equals(Key a, Key b) => a == b;
+        public int GetHashCode(Key k) => Hash(k.Text, k.Bold, k.Size, k.FillRgba, k.OutlineRgba, k.OutlineThousandths, k.Align);
+        public bool Equals(Look l, Key k) => l.Bold == k.Bold && l.Size == k.Size && l.FillRgba == k.FillRgba && l.OutlineRgba == k.OutlineRgba
+            && l.OutlineThousandths == k.OutlineThousandths && l.Align == k.Align && l.Text.SequenceEqual(k.Text);
+        public int GetHashCode(Look l) => Hash(l.Text, l.Bold, l.Size, l.FillRgba, l.OutlineRgba, l.OutlineThousandths, l.Align);
+        public Key Create(Look l) => new(l.Text.ToString(), l.Bold, l.Size, l.FillRgba, l.OutlineRgba, l.OutlineThousandths, l.Align);
+
+        static int Hash(ReadOnlySpan<char> text, bool bold, int size, uint fill, uint outline, int thousandths, int align) =>
+            HashCode.Combine(string.GetHashCode(text, StringComparison.Ordinal), bold, size, fill, outline, thousandths, align);
     }
 
     static uint Pack(RColor c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
@@ -39,7 +60,8 @@ internal sealed class OutlinedTextCache : IDisposable
     }
 
     // Roomy from the start: a text first shown mid-game, or many going stale at once, grows nothing while drawing.
-    readonly Dictionary<Key, Entry> _entries = new(256);
+    readonly Dictionary<Key, Entry> _entries = new(256, new KeyComparer());
+    readonly Dictionary<Key, Entry>.AlternateLookup<Look> _byLook;
     readonly List<Key> _stale = new(256);
     // Records of freed textures, for the next texts baked.
     readonly Stack<Entry> _spare = new(SpareRoom);
@@ -52,6 +74,7 @@ internal sealed class OutlinedTextCache : IDisposable
     {
         _fonts = fonts;
         _baker = baker;
+        _byLook = _entries.GetAlternateLookup<Look>();
         Reserve();
     }
 
@@ -68,23 +91,23 @@ internal sealed class OutlinedTextCache : IDisposable
     /// <summary>Bakes the item's texture when missing; must run outside any scissor or pushed matrix.</summary>
     public void Prepare(in UiDrawItem item)
     {
-        if (!Wants(item) || string.IsNullOrEmpty(item.Text) || item.FontSize <= 0f) return;
-        var key = KeyOf(item, out _);
-        if (_entries.TryGetValue(key, out var e)) { e.LastUsed = _frame; return; }
-        if (Bake(key) is { } made)
+        if (!Wants(item) || item.Text.IsEmpty || item.FontSize <= 0f) return;
+        var look = LookOf(item, out _);
+        if (_byLook.TryGetValue(look, out var e)) { e.LastUsed = _frame; return; }
+        if (Bake(look) is { } made)
         {
             made.LastUsed = _frame;
-            _entries[key] = made;
+            _byLook[look] = made;
         }
     }
 
     /// <summary>Draws a baked item; false when it has no texture (too big), and the caller draws it glyph by glyph.</summary>
     public bool Draw(in UiDrawItem item, Vector2 center)
     {
-        var key = KeyOf(item, out float alpha);
-        if (!_entries.TryGetValue(key, out var e)) return false;
+        var look = LookOf(item, out float alpha);
+        if (!_byLook.TryGetValue(look, out var e)) return false;
         e.LastUsed = _frame;
-        float scale = item.FontSize / key.Size;
+        float scale = item.FontSize / look.Size;
         float blockW = e.BlockWidth * scale, blockH = e.Lines * _fonts.LineHeight(item.FontSize);
         float left = center.X - item.Size.X * 0.5f + (item.Size.X - blockW) * item.Alignment.HorizontalFactor();
         float top = center.Y - item.Size.Y * 0.5f + (item.Size.Y - blockH) * item.Alignment.VerticalFactor();
@@ -113,19 +136,19 @@ internal sealed class OutlinedTextCache : IDisposable
         }
     }
 
-    Key KeyOf(in UiDrawItem item, out float alpha)
+    static Look LookOf(in UiDrawItem item, out float alpha)
     {
         alpha = MathF.Max(item.Color.A, item.OutlineColor.A);
         float k = alpha > 0f ? 1f / alpha : 0f;
         int size = BakedSize(item.FontSize);
         int outline = (int)MathF.Round(item.OutlineWidth / item.FontSize * 1000f);
-        return new Key(item.Text!, item.Bold, size,
+        return new Look(item.Text.Span, item.Bold, size,
             Pack(ColorBytes.ToRaylib(item.Color.WithAlpha(item.Color.A * k))),
             Pack(ColorBytes.ToRaylib(item.OutlineColor.WithAlpha(item.OutlineColor.A * k))),
             outline, (int)item.Alignment % 3);
     }
 
-    Entry? Bake(in Key key)
+    Entry? Bake(in Look key)
     {
         var face = _fonts.Face(key.Bold);
         float size = key.Size;
@@ -140,12 +163,12 @@ internal sealed class OutlinedTextCache : IDisposable
         var text = key.Text;
         while (true)
         {
-            int nl = text.IndexOf('\n', start);
-            var line = nl < 0 ? text.AsSpan(start) : text.AsSpan(start, nl - start);
+            int nl = text[start..].IndexOf('\n');
+            var line = nl < 0 ? text[start..] : text.Slice(start, nl);
             widest = MathF.Max(widest, face.MeasureWidth(line, size));
             if (nl < 0) break;
             lines++;
-            start = nl + 1;
+            start += nl + 1;
         }
         int w = (int)MathF.Ceiling(widest + 2f * pad), h = (int)MathF.Ceiling(lines * lineHeight + 2f * pad);
         if (w > MaxTexture || h > MaxTexture || w <= 0 || h <= 0) return null;

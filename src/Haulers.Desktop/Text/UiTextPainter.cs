@@ -25,8 +25,8 @@ internal sealed unsafe class UiTextPainter
 
     public void Draw(in UiDrawItem item, Vector2 center)
     {
-        var text = item.Text;
-        if (string.IsNullOrEmpty(text) || item.FontSize <= 0f) return;
+        var text = item.Text.Span;
+        if (text.IsEmpty || item.FontSize <= 0f) return;
         if (OutlinedTextCache.Wants(item) && _outlined.Draw(item, center)) return;
         var face = _fonts.Face(item.Bold);
         float size = item.FontSize;
@@ -55,15 +55,16 @@ internal sealed unsafe class UiTextPainter
             DrawLines(face, font, text, size, lineHeight, left, y0, item.Size.X, hf, ColorBytes.ToRaylib(item.Color));
     }
 
-    internal static void DrawLines(FontFace face, Font font, string text, float size, float lineHeight, float left, float y, float boxW,
+    internal static void DrawLines(FontFace face, Font font, ReadOnlySpan<char> text, float size, float lineHeight, float left, float y, float boxW,
         float hf, RColor color)
     {
         int start = 0;
         while (start <= text.Length)
         {
-            int nl = text.IndexOf('\n', start);
+            int nl = text[start..].IndexOf('\n');
+            if (nl >= 0) nl += start;
             int end = nl < 0 ? text.Length : nl;
-            var line = text.AsSpan(start, end - start);
+            var line = text[start..end];
             float w = face.MeasureWidth(line, size);
             float x = MathF.Round(left + (boxW - w) * hf);
             DrawLine(face, font, line, size, x, MathF.Round(y), color);

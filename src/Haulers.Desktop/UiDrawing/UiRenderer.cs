@@ -100,7 +100,7 @@ internal sealed class UiRenderer : IDisposable
         {
             var w = _warm[_warmNext++];
             if (w.IconKey is { } key) _icons.Get(key, w.Pixels);
-            else if (w.Outlined.Text is not null) _outlined.Prepare(w.Outlined);
+            else if (!w.Outlined.Text.IsEmpty) _outlined.Prepare(w.Outlined);
             else _fonts.Face(w.Bold).AtlasFor(w.Pixels);
         }
         if (_warmNext == _warm.Count)
@@ -162,7 +162,8 @@ internal sealed class UiRenderer : IDisposable
                 _warm.Add(new Warm(null, px, label.Bold, new UiDrawItem
                 {
                     Kind = UiDrawKind.Text,
-                    Text = label.DisplayText,
+                    // A string: the label may show other characters before the warm-up gets to this one.
+                    Text = label.DisplayText.AsMemory(),
                     FontSize = px,
                     Bold = label.Bold,
                     Alignment = label.Alignment,

@@ -14,11 +14,20 @@ public sealed class TextLabel : Graphic
 {
     const int FitSteps = 16;
 
+    // Room a label's characters start with: any number text, so a label first showing one mid-game allocates nothing.
+    const int CharRoom = 16;
+
     string _text = "";
+    // A label whose number changes often keeps its characters here, and makes a string only when one is asked for.
+    char[] _chars = new char[CharRoom];
+    int _charCount;
+    bool _inChars;
+    // Counts changes of what the label shows, so a fit knows its text is still the one shown without comparing it.
+    int _version;
     float _fontSize = 36f, _minSize = 10f, _maxSize = 72f;
 
     // Inputs of the last fit, and its results.
-    string? _fitText;
+    int _fitVersion;
     float _fitFont, _fitMin, _fitMax, _fitW, _fitH;
     bool _fitAuto, _fitBold, _fitWrap, _fitValid;
     ITextMeasurer? _fitMeasurer;
@@ -29,8 +38,36 @@ public sealed class TextLabel : Graphic
 
     public string Text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get
+        {
+            if (_inChars)
+            {
+                _text = new string(_chars, 0, _charCount);
+                _inChars = false;
+            }
+            return _text;
+        }
+        set
+        {
+            value ??= "";
+            if (!value.AsSpan().SequenceEqual(Chars)) _version++;
+            _text = value;
+            _inChars = false;
+        }
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => _inChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>Shows a copy of <paramref name="text"/>; no string is made, and the buffer grows only for a longer text.</summary>
+    public void SetChars(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Chars)) return;
+        if (text.Length > _chars.Length) _chars = new char[text.Length * 2];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _inChars = true;
+        _version++;
     }
 
     /// <summary>Size in reference units when <see cref="AutoSize"/> is off.</summary>
@@ -54,7 +91,7 @@ public sealed class TextLabel : Graphic
     /// <summary>The text as drawn: with the line breaks of word wrapping put in.</summary>
     public string DisplayText
     {
-        get { Refresh(RectTransform.Size); return _displayText; }
+        get { Refresh(RectTransform.Size); return WordWrap ? _displayText : Text; }
     }
 
     /// <summary>The extent of the drawn text at its computed size, in reference units.</summary>
@@ -64,27 +101,29 @@ public sealed class TextLabel : Graphic
         {
             var size = RectTransform.Size;
             Refresh(size);
-            return TextMeasure.MeasureBlock(TextMeasure.Measurer, _displayText, _computedSize, Bold);
+            return TextMeasure.MeasureBlock(TextMeasure.Measurer, FittedChars.Span, _computedSize, Bold);
         }
     }
 
     internal float FittedSize => _computedSize;
-    internal string FittedText => _displayText;
+    /// <summary>The text as drawn, without making a string: the label's own characters, good until its text changes.</summary>
+    internal ReadOnlyMemory<char> FittedChars =>
+        _fitWrap ? _displayText.AsMemory() : _inChars ? _chars.AsMemory(0, _charCount) : _text.AsMemory();
 
     internal void Refresh(Vector2 rectSize)
     {
         var m = TextMeasure.Measurer;
-        if (_fitValid && string.Equals(_fitText, _text, StringComparison.Ordinal) && _fitFont == _fontSize && _fitMin == _minSize
+        if (_fitValid && _fitVersion == _version && _fitFont == _fontSize && _fitMin == _minSize
             && _fitMax == _maxSize && _fitAuto == AutoSize && _fitBold == Bold && _fitWrap == WordWrap
             && _fitW == rectSize.X && _fitH == rectSize.Y && ReferenceEquals(_fitMeasurer, m)) return;
 
-        _fitText = _text; _fitFont = _fontSize; _fitMin = _minSize; _fitMax = _maxSize;
+        _fitVersion = _version; _fitFont = _fontSize; _fitMin = _minSize; _fitMax = _maxSize;
         _fitAuto = AutoSize; _fitBold = Bold; _fitWrap = WordWrap; _fitW = rectSize.X; _fitH = rectSize.Y;
         _fitMeasurer = m;
         _fitValid = true;
 
         _computedSize = AutoSize ? Fit(m, rectSize) : _fontSize;
-        _displayText = WordWrap ? TextMeasure.Wrap(m, _text, _computedSize, Bold, rectSize.X) : _text;
+        _displayText = WordWrap ? TextMeasure.Wrap(m, Chars, _computedSize, Bold, rectSize.X) : "";
     }
 
     float Fit(ITextMeasurer m, Vector2 rect)
@@ -104,7 +143,7 @@ public sealed class TextLabel : Graphic
 
     bool Fits(ITextMeasurer m, float size, Vector2 rect)
     {
-        var block = TextMeasure.MeasureBlock(m, _text, size, Bold, WordWrap ? rect.X : 0f);
+        var block = TextMeasure.MeasureBlock(m, Chars, size, Bold, WordWrap ? rect.X : 0f);
         return block.X <= rect.X && block.Y <= rect.Y;
     }
 

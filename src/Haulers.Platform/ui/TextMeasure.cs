@@ -15,22 +15,22 @@ public static class TextMeasure
     }
 
     /// <summary>Width of the widest line and height of all lines; <paramref name="wrapWidth"/> &gt; 0 wraps at spaces.</summary>
-    public static Vector2 MeasureBlock(ITextMeasurer m, string text, float fontSize, bool bold, float wrapWidth = 0f) =>
+    public static Vector2 MeasureBlock(ITextMeasurer m, ReadOnlySpan<char> text, float fontSize, bool bold, float wrapWidth = 0f) =>
         Layout(m, text, fontSize, bold, wrapWidth, null);
 
     /// <summary>The text with a line break put at each place greedy wrapping at spaces breaks it.</summary>
-    public static string Wrap(ITextMeasurer m, string text, float fontSize, bool bold, float wrapWidth)
+    public static string Wrap(ITextMeasurer m, ReadOnlySpan<char> text, float fontSize, bool bold, float wrapWidth)
     {
         var sb = new StringBuilder(text.Length + 8);
         Layout(m, text, fontSize, bold, wrapWidth, sb);
         return sb.ToString();
     }
 
-    static Vector2 Layout(ITextMeasurer m, string text, float fontSize, bool bold, float wrapWidth, StringBuilder? into)
+    static Vector2 Layout(ITextMeasurer m, ReadOnlySpan<char> text, float fontSize, bool bold, float wrapWidth, StringBuilder? into)
     {
         float widest = 0f;
         int lines = 0;
-        var all = text.AsSpan();
+        var all = text;
         int start = 0;
         while (true)
         {

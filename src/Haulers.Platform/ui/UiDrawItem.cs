@@ -35,8 +35,8 @@ public struct UiDrawItem
     public bool PreserveAspect;
 
     // Text
-    /// <summary>The text with its wrapping line breaks already in.</summary>
-    public string? Text;
+    /// <summary>The text with its wrapping line breaks already in: the label's own characters, good until its next fit.</summary>
+    public ReadOnlyMemory<char> Text;
     /// <summary>Font size in pixels.</summary>
     public float FontSize;
     public UiAlignment Alignment;

@@ -94,7 +94,7 @@ public static class UiRenderQueue
         if (g is TextLabel label)
         {
             label.Refresh(size);
-            var text = label.FittedText;
+            var text = label.FittedChars;
             var outline = label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha);
             bool outlined = label.OutlineWidth > 0f && outline.A > 0f;
             if (text.Length == 0 || (color.A <= 0f && !outlined)) return;

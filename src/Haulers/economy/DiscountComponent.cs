@@ -17,12 +17,10 @@ public sealed class DiscountComponent : Behaviour
 
     public void SetMoneyText(int cost, int baseCost)
     {
-        string price = NumberConverter.ConvertToKMB_Format(cost);
-        string full = NumberConverter.ConvertToKMB_Format(baseCost);
-        if (m_greenPrice is not null) m_greenPrice.Text = price;
-        if (m_discountedPrice is not null) m_discountedPrice.Text = price;
-        if (m_mainPrice is not null) m_mainPrice.Text = full;
-        if (m_strikedPrice is not null) m_strikedPrice.Text = full;
+        m_greenPrice?.ShowShort(cost);
+        m_discountedPrice?.ShowShort(cost);
+        m_mainPrice?.ShowShort(baseCost);
+        m_strikedPrice?.ShowShort(baseCost);
         FitStrikeToMain();
     }
 
@@ -36,7 +34,7 @@ public sealed class DiscountComponent : Behaviour
             m_strikedPrice.AutoSize = false;
             m_strikedPrice.RectTransform.SetSizeWithCurrentAnchors(RectAxis.Horizontal, mainWidth);
         }
-        else if (m_mainPrice.Text.Length <= ShortTextLength)
+        else if (m_mainPrice.Chars.Length <= ShortTextLength)
         {
             m_strikedPrice.AutoSize = true;
         }

@@ -132,7 +132,7 @@ public sealed class IncrementalButtonSetter : Behaviour
         // Refreshes come at every hit; the text is formatted again only when the price changed.
         if (price != _shownPrice)
         {
-            SetMoneyText(NumberConverter.ConvertToKMB_Format(price));
+            m_moneyText?.ShowShort(price);
             _shownPrice = price;
         }
         SetDiscountView();
@@ -378,7 +378,7 @@ public sealed class IncrementalButtonSetter : Behaviour
         if (value && m_dataType != DataType.Merge && m_rewardedText is not null)
         {
             int count = IncrementalManager.Instance?.GetRewardedIncreaseCount(m_dataType) ?? 1;
-            m_rewardedText.Text = NumberTexts.Whole(count, FreePrefix, FreeSuffix);
+            m_rewardedText.ShowWhole(count, FreePrefix, FreeSuffix);
         }
         m_rewardedText?.GameObject.SetActive(value);
         m_rewardedView?.SetActive(value);

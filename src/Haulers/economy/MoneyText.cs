@@ -23,8 +23,6 @@ public sealed class MoneyText : Behaviour
     Action<MoneyText>? _onComplete;
     float _elapsed = -1f, _startY, _endY, _fadeFrom;
     bool _fading;
-    int _shownAmount;
-    string _shownText = "";
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 
@@ -52,7 +50,7 @@ public sealed class MoneyText : Behaviour
 
         if (m_text is not null)
         {
-            m_text.Text = TextFor(amount);
+            m_text.ShowShort(amount, prefix: "$");
             m_text.Color = color;
         }
         rect.SetScreenPosition(screenPosition);
@@ -71,7 +69,7 @@ public sealed class MoneyText : Behaviour
     public bool IsRising => _elapsed >= 0f;
 
     /// <summary>The width the text takes, in canvas units, from its length and size (the label's box is wider).</summary>
-    public float InkWidth => (m_text?.Text.Length ?? 0) * (m_text?.FontSize ?? 0f) * 0.62f;
+    public float InkWidth => (m_text?.Chars.Length ?? 0) * (m_text?.FontSize ?? 0f) * 0.62f;
 
     /// <summary>The height of one line of the text, in canvas units.</summary>
     public float LineHeight => (m_text?.FontSize ?? 0f) * 1.05f;
@@ -116,17 +114,6 @@ public sealed class MoneyText : Behaviour
         if (faded < 1f) return;
         _elapsed = -1f;
         FadeEnded();
-    }
-
-    // The same workers earn the same amounts hit after hit, so the last text is usually the one needed.
-    string TextFor(int amount)
-    {
-        if (amount != _shownAmount || _shownText.Length == 0)
-        {
-            _shownAmount = amount;
-            _shownText = NumberTexts.Short(amount, prefix: "$");
-        }
-        return _shownText;
     }
 
     void FadeEnded()

@@ -1,3 +1,4 @@
+using Haulers.Economy;
 using Haulers.Platform.Scenes;
 using Haulers.Platform.Tweening;
 using Haulers.Platform.Ui;
@@ -35,16 +36,16 @@ public sealed class LeaderboardItem : KovaScrollerCellView
         _counting = false;
         SetRankText(data.Rank);
         if (Name is not null) Name.Text = data.Name;
-        SetDistanceText(LeaderboardTexts.ZeroMetres, 0);
+        SetDistanceText(0);
     }
 
     /// <summary>Copies the other row's three texts.</summary>
     public void CopyItem(LeaderboardItem other)
     {
         if (other is null) return;
-        if (Rank is not null && other.Rank is not null) Rank.Text = other.Rank.Text;
+        if (Rank is not null && other.Rank is not null) Rank.SetChars(other.Rank.Chars);
         if (Name is not null && other.Name is not null) Name.Text = other.Name.Text;
-        if (Distance is not null && other.Distance is not null) Distance.Text = other.Distance.Text;
+        if (Distance is not null && other.Distance is not null) Distance.SetChars(other.Distance.Chars);
         _shownCount = other._shownCount;
         _shownDistance = other._shownDistance;
     }
@@ -52,7 +53,7 @@ public sealed class LeaderboardItem : KovaScrollerCellView
     public void SetDistance(int distance)
     {
         if (distance == _shownDistance) return;
-        SetDistanceText(LeaderboardTexts.GetMoneyText(distance), distance);
+        SetDistanceText(distance);
     }
 
     public static string GetMoneyText(int value) => LeaderboardTexts.GetMoneyText(value);
@@ -60,7 +61,7 @@ public sealed class LeaderboardItem : KovaScrollerCellView
     /// <summary>The rank counts from <paramref name="startRank"/> to <paramref name="stopRank"/> over the duration; the distance reads "0m" at once.</summary>
     public void StartMove(int startRank, int stopRank, float duration)
     {
-        SetDistanceText(LeaderboardTexts.ZeroMetres, 0);
+        SetDistanceText(0);
         _countFrom = startRank;
         _countTo = stopRank;
         _countDuration = duration;
@@ -75,7 +76,7 @@ public sealed class LeaderboardItem : KovaScrollerCellView
         _counting = false;
         if (Name is not null) Name.Text = playerName;
         SetRankText(rank);
-        SetDistanceText(LeaderboardTexts.GetMoneyText(money), money);
+        SetDistanceText(money);
     }
 
     /// <summary>Sets the rank text straight from a number (the swap of a rank-up moves the displaced opponent one place down).</summary>
@@ -119,12 +120,15 @@ public sealed class LeaderboardItem : KovaScrollerCellView
     void SetRankText(int rank)
     {
         _shownCount = rank;
-        if (Rank is not null) Rank.Text = LeaderboardTexts.Rank(rank);
+        Rank?.ShowWhole(rank);
     }
 
-    void SetDistanceText(string text, int value)
+    // Distances change every metre of a race and ranks every frame of a rank-up: the labels take the characters.
+    void SetDistanceText(int value)
     {
         _shownDistance = value;
-        if (Distance is not null) Distance.Text = text;
+        if (Distance is null) return;
+        Span<char> text = stackalloc char[LeaderboardTexts.MetresRoom];
+        Distance.SetChars(text[..LeaderboardTexts.WriteMetres(value, text)]);
     }
 }

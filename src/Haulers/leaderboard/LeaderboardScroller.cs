@@ -236,8 +236,6 @@ public sealed class LeaderboardScroller : KovaScroller<LeaderboardScroller>
             data.Rank = rank;
             data.Name = names > 0 ? _randomNameList[(rank - 1) % names] : "";
             data.Money = GetMoneyWithRank(rank);
-            // The rank texts are made here, spread with the rest, so no later frame has to.
-            _ = LeaderboardTexts.Rank(rank);
             if ((rank + 1) % GenerationChunk == 0) yield return null;
         }
     }

@@ -19,6 +19,23 @@ public static class LeaderboardTexts
     static readonly string?[] Metres = new string?[CachedMetresBelowZero + CachedMetres];
     static CultureInfo? _metresCulture;
 
+    /// <summary>Room for any distance text of <see cref="WriteMetres"/>.</summary>
+    public const int MetresRoom = 32;
+
+    /// <summary><see cref="GetMoneyText"/> written into <paramref name="destination"/> (at least <see cref="MetresRoom"/> long); the characters written.</summary>
+    public static int WriteMetres(int value, Span<char> destination)
+    {
+        if (value == 0)
+        {
+            ZeroMetres.CopyTo(destination);
+            return ZeroMetres.Length;
+        }
+        if (NumberTexts.TryWriteShort(destination, out int written, value, suffix: "m")) return written;
+        var text = GetMoneyText(value);
+        text.CopyTo(destination);
+        return text.Length;
+    }
+
     public static string Rank(int rank)
     {
         if ((uint)rank >= CachedRanks) return rank.ToString(CultureInfo.InvariantCulture);

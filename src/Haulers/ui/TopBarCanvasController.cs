@@ -17,6 +17,7 @@ public sealed class TopBarCanvasController : CanvasController
     public static readonly Vector2 PulseSize = new(110f, 110f);
     public static readonly Vector2 RestSize = new(93f, 93f);
     public const float PulseSeconds = 0.2f;
+    const int TextRoom = 64;
 
     public RectTransform? m_moneyImage;
     /// <summary>Holds the income labels.</summary>
@@ -79,7 +80,10 @@ public sealed class TopBarCanvasController : CanvasController
         if (!always && rate == _shownRate) return;
         _shownRate = rate;
         // Money is counted in whole units: below a thousand the short format would keep the fraction ("162.5").
-        SetLabels(m_levelHolder, NumberTexts.Short(Math.Round(rate, MidpointRounding.AwayFromZero), suffix: PerSecondSuffix, zero: "0"));
+        double shown = Math.Round(rate, MidpointRounding.AwayFromZero);
+        Span<char> text = stackalloc char[TextRoom];
+        if (NumberTexts.TryWriteShort(text, out int n, shown, suffix: PerSecondSuffix, zero: "0")) SetLabels(m_levelHolder, text[..n]);
+        else SetLabels(m_levelHolder, NumberTexts.Short(shown, suffix: PerSecondSuffix, zero: "0"));
     }
 
     /// <summary>Shows an already formatted income; the labels add " / SEC".</summary>
@@ -88,7 +92,10 @@ public sealed class TopBarCanvasController : CanvasController
     public void SetMoney()
     {
         if (!CurrencyManager.Exists) return;
-        SetMoney(NumberTexts.Short(CurrencyManager.Instance!.GetMoney(), zero: "0"));
+        double money = CurrencyManager.Instance!.GetMoney();
+        Span<char> text = stackalloc char[TextRoom];
+        if (NumberTexts.TryWriteShort(text, out int n, money, zero: "0")) SetLabels(m_moneyHolder, text[..n]);
+        else SetMoney(NumberTexts.Short(money, zero: "0"));
     }
 
     /// <summary>Shows an already formatted balance.</summary>
@@ -121,12 +128,12 @@ public sealed class TopBarCanvasController : CanvasController
 
     List<TextLabel>? _moneyLabels, _levelLabels;
 
-    // The money labels change on every gain; the holders' labels are found once.
-    void SetLabels(Transform? holder, string text)
+    // The money labels change on every gain; the holders' labels are found once, and take the characters.
+    void SetLabels(Transform? holder, ReadOnlySpan<char> text)
     {
         if (holder is null) return;
         ref var cache = ref holder == m_moneyHolder ? ref _moneyLabels : ref _levelLabels;
         cache ??= holder.GameObject.GetComponentsInChildren<TextLabel>(true);
-        for (int i = 0; i < cache.Count; i++) cache[i].Text = text;
+        for (int i = 0; i < cache.Count; i++) cache[i].SetChars(text);
     }
 }

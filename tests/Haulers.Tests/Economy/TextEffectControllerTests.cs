@@ -167,3 +167,32 @@ public sealed class TextEffectControllerTests : EconomyFixture
         Assert.Equal(1, _effects.PooledCount);
     }
 }
+
+[Collection(ProcessWide.Name)]
+public sealed class TextEffectAllocationTests : EconomyFixture
+{
+    [Fact]
+    public void Hits_of_amounts_never_shown_before_allocate_nothing_once_the_pool_is_warm()
+    {
+        var camera = Scene.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var canvas = UiFactory.CreateCanvas(Scene, "Effects");
+        var effects = canvas.AddComponent<TextEffectController>();
+        var items = new List<UiDrawItem>(64);
+        // A steady rhythm of three workers, each hit a little richer than the last.
+        void Hits(int from, int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                effects.Display(from + i, new Vector3((i % 3) - 1f, 0f, 0f), 1f);
+                for (int f = 0; f < 20; f++) Scene.Tick(1f / 60f);
+                UiRenderQueue.Collect(Scene, items);
+            }
+        }
+        Hits(10, 60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Hits(5_000, 300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(Scene.FindAll<MoneyText>(includeInactive: true), t => t.m_text!.Text == NumberTexts.Short(5_299, prefix: "$"));
+    }
+}

@@ -178,4 +178,33 @@ public sealed class BoardScrollingTests
         Assert.Equal(0, rankUps);
         Assert.Equal(2960, w.Board.PlayerLastRank);
     }
+
+    [Fact]
+    public void Distances_and_ranks_never_shown_before_allocate_nothing()
+    {
+        using var w = new BoardWorld(prefs => prefs.SetInt(LeaderboardScroller.PlayerLastRankPref, 3000));
+        w.Open();
+        var items = new List<UiDrawItem>(256);
+        void Race(int from, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                LeaderboardEvents.SetDistances(from + 3 * i, from / 2 + i);
+                w.Step();
+                UiRenderQueue.Collect(w.Scene, items);
+            }
+        }
+
+        w.Board.PlayerRankUp(2999);
+        Race(100, 60);
+        w.SettleRankUp();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Race(40_000, 300);
+        w.Board.PlayerRankUp(2950);
+        Race(70_000, 240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(2950, w.Board.PlayerLastRank);
+        Assert.Contains(w.Rows(), r => BoardWorld.Distance(r) == LeaderboardTexts.GetMoneyText(70_000 + 3 * 239));
+    }
 }

@@ -230,3 +230,41 @@ public sealed class TopBarTests
         }
     }
 }
+
+[Collection(ProcessWide.Name)]
+public sealed class TopBarAllocationTests
+{
+    [Fact]
+    public void A_balance_and_an_income_never_shown_before_allocate_nothing_drawn_list_included()
+    {
+        var w = new ScreensWorld(startUp: false);
+        var income = new FixedRate();
+        w.Wallet.IncomeSource = income;
+        var bar = w.Screen<TopBarCanvasController>();
+        var items = new List<UiDrawItem>(512);
+        void Gain(int i)
+        {
+            w.Wallet.AddMoney(1 + i % 7);
+            income.Rate = 100f + i;
+            w.Tick();
+            UiRenderQueue.Collect(w.Scene, items);
+        }
+        for (int i = 0; i < 60; i++) Gain(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 60; i < 600; i++) Gain(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var money = bar.m_moneyHolder!.GameObject.GetComponentInChildren<TextLabel>()!;
+        Assert.Equal(NumberConverter.ConvertToKMB_Format(w.Wallet.GetMoney()), money.Text);
+        var rate = bar.m_levelHolder!.GameObject.GetComponentInChildren<TextLabel>()!;
+        Assert.Equal("699 / SEC", rate.Text);
+    }
+
+    sealed class FixedRate : IIncomeSource
+    {
+        public float Rate;
+        public float SumOfActiveWorkerIncome() => Rate;
+        public float TapProgress() => 0f;
+        public float MoneyPerSecond() => Rate;
+    }
+}
+

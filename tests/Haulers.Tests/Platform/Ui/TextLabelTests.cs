@@ -14,10 +14,10 @@ public class TextLabelTests
         public float LineHeight(float fontSize) => _inner.LineHeight(fontSize);
     }
 
-    static TextLabel Label(string text, float w, float h, float min, float max, bool wrap = false)
+    static TextLabel Label(string text, float w, float h, float min, float max, bool wrap = false, Canvas? canvas = null)
     {
-        var world = new UiWorld(1080, 1920);
-        var label = UiFactory.CreateText(world.Canvas(), "L", text, 40, Color.White, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(w, h));
+        canvas ??= new UiWorld(1080, 1920).Canvas();
+        var label = UiFactory.CreateText(canvas, "L", text, 40, Color.White, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(w, h));
         label.AutoSize = true;
         label.MinSize = min;
         label.MaxSize = max;
@@ -96,5 +96,79 @@ public class TextLabelTests
             Assert.True(measurer.Calls > afterText);
         }
         finally { TextMeasure.Measurer = old; }
+    }
+
+    // The same text given as characters or as a string fits, wraps and measures alike.
+    [Theory]
+    [InlineData("ABCDEFGHIJ", false)]
+    [InlineData("AB", false)]
+    [InlineData("AAAA BBBB CCCC DDDD", true)]
+    [InlineData("ABCDE\nABCDE", false)]
+    public void Characters_are_shown_as_the_same_text_would_be(string text, bool wrap)
+    {
+        var canvas = new UiWorld(1080, 1920).Canvas();
+        var byString = Label(text, 220, 200, 10, 80, wrap, canvas);
+        var byChars = Label("", 220, 200, 10, 80, wrap, canvas);
+        byChars.SetChars(text.ToCharArray());
+        Assert.Equal(byString.ComputedFontSize, byChars.ComputedFontSize);
+        Assert.Equal(byString.DisplayText, byChars.DisplayText);
+        Assert.Equal(byString.PreferredSize, byChars.PreferredSize);
+        Assert.Equal(text, byChars.Text);
+        Assert.True(byChars.Chars.SequenceEqual(text));
+    }
+
+    [Fact]
+    public void Characters_set_again_are_not_fitted_again_and_new_ones_are()
+    {
+        var measurer = new CountingMeasurer();
+        var old = TextMeasure.Measurer;
+        TextMeasure.Measurer = measurer;
+        try
+        {
+            var label = Label("", 275, 100, 10, 72);
+            Span<char> chars = stackalloc char[10];
+            "ABCDEFGHIJ".CopyTo(chars);
+            label.SetChars(chars);
+            float first = label.ComputedFontSize;
+            int afterFirst = measurer.Calls;
+            // The buffer the characters came from changes: the label keeps its copy.
+            chars.Fill('W');
+            label.SetChars("ABCDEFGHIJ");
+            Assert.Equal(first, label.ComputedFontSize);
+            Assert.Equal(afterFirst, measurer.Calls);
+            Assert.Equal("ABCDEFGHIJ", label.Text);
+
+            label.SetChars("ABCDE");
+            Assert.InRange(label.ComputedFontSize, 71.99f, 72f);
+            Assert.True(measurer.Calls > afterFirst);
+            label.Text = "ABCDEFGHIJ";
+            Assert.Equal(first, label.ComputedFontSize);
+        }
+        finally { TextMeasure.Measurer = old; }
+    }
+
+    [Fact]
+    public void A_label_showing_a_changing_number_allocates_nothing_once_warm()
+    {
+        var world = new UiWorld(540, 960);
+        var label = UiFactory.CreateText(world.Canvas(), "L", "", 40, Color.White, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(300, 80));
+        label.AutoSize = true;
+        label.OutlineWidth = 3f;
+        var items = new List<UiDrawItem>(8);
+        void Show(int i)
+        {
+            Span<char> text = stackalloc char[16];
+            text[0] = '$';
+            i.TryFormat(text[1..], out int n);
+            label.SetChars(text[..(n + 1)]);
+            _ = label.ComputedFontSize;
+            UiRenderQueue.Collect(world.Scene, items);
+        }
+        for (int i = 0; i < 50; i++) Show(i * 1_000_003);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Every value is one the label never showed.
+        for (int i = 0; i < 500; i++) Show(7 + i * 4_001);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("$" + (7 + 499 * 4_001), items.Single(i => i.Kind == UiDrawKind.Text).Text.ToString());
     }
 }

@@ -87,7 +87,7 @@ public class UiRenderQueueTests
 
         var text = items[1];
         Assert.Equal(UiDrawKind.Text, text.Kind);
-        Assert.Equal("Hi", text.Text);
+        Assert.Equal("Hi", text.Text.ToString());
         Near(20, text.FontSize);
         Near(2, text.OutlineWidth);
         Assert.True(text.Bold);
