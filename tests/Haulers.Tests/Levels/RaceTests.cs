@@ -206,6 +206,31 @@ public class RaceTests
     }
 
     [Fact]
+    public void Before_the_first_pass_the_next_rival_squad_is_built_switched_off_with_its_looks_and_the_pass_takes_it()
+    {
+        using var w = World();
+        w.Step(2);
+        var first = Rivals.currentRival!;
+        Assert.Equal(0, Rivals.PooledCount);
+        w.Squad.Transform.SetPositionZ(first.Transform.Position.Z - 5f);
+        w.Seconds(0.5f);
+        var kept = w.Scene.FindAll<SquadRivalController>(includeInactive: true).Single(s => !s.GameObject.ActiveSelf);
+        Assert.Equal(1, Rivals.PooledCount);
+        var vehicle = kept.VehicleController!;
+        Assert.Equal(vehicle.VariantCount!(VehicleType.default_vehicle), vehicle.Models.Count);
+        Assert.Empty(kept.Container!.ActivePlayers);
+        int objects = w.Scene.Objects.Count;
+
+        Pass(w);
+
+        Assert.Same(kept, Rivals.currentRival);
+        Assert.True(kept.GameObject.ActiveInHierarchy);
+        Assert.Equal(kept.GroupSerializable!.Squad!.Characters.Count, kept.Container.ActivePlayers.Count);
+        Assert.True(vehicle.ActiveModel!.GameObject.ActiveInHierarchy);
+        Assert.Equal(objects, w.Scene.Objects.Count);
+    }
+
+    [Fact]
     public void A_pass_builds_nothing_once_the_pool_is_warm()
     {
         using var w = World();
