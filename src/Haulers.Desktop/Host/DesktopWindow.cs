@@ -268,6 +268,7 @@ internal sealed class DesktopWindow
         try
         {
             JoinGame(ui);
+            int? typeChecksCached = TypeCheckCache.Entries;
             var stats = new TickStats();
             var drawn = new double[frames];
             double firstFrameMs = 0;
@@ -290,7 +291,7 @@ internal sealed class DesktopWindow
             Array.Sort(drawn, 1, Math.Max(0, f - 1));
             double Percentile(double p) => f < 2 ? 0 : drawn[1 + (int)((f - 2) * p)];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} frames={f} drawn_ms_median={Percentile(0.5):0.000} drawn_ms_p99={Percentile(0.99):0.000} first_frame_ms={firstFrameMs:0} {stats.Summary()} meshes={renderer.DrawnLastFrame} managed_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} peak_working_set_mb={Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0.0} {WarmupFigures()}"));
+                $"bench size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} frames={f} drawn_ms_median={Percentile(0.5):0.000} drawn_ms_p99={Percentile(0.99):0.000} first_frame_ms={firstFrameMs:0} {stats.Summary()} meshes={renderer.DrawnLastFrame} managed_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} peak_working_set_mb={Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0.0} type_check_cache_at_start={(typeChecksCached is { } n ? n.ToString(CultureInfo.InvariantCulture) : "unknown")} {WarmupFigures()}"));
             return 0;
         }
         finally

@@ -82,6 +82,15 @@ internal sealed class GameHost : IDisposable, ISceneReloader
         if (_options.Showcase == "vehicles") VehicleShowcase.Build(Scene);
         else GameRoot.Build(Scene, _gameOptions);
         foreach (var p in Markers) AddMarker(p);
+        FillTypeCheckCache();
+    }
+
+    // Last, after the game's own checks of the build: only the room they left is filled.
+    void FillTypeCheckCache()
+    {
+        long start = Stopwatch.GetTimestamp();
+        int asked = TypeCheckCache.Fill(TypeCheckCache.ComponentTypes(Scene));
+        Log.Debug($"type-check cache: {asked} checks asked in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms, {TypeCheckCache.Entries?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown"} entries");
     }
 
     /// <summary>Waits for a build started by <see cref="BuildingInBackground"/>; its failure is thrown here.</summary>

@@ -26,7 +26,7 @@ internal sealed partial class TickStats
 
     readonly SlowTick[] _top = new SlowTick[TopCount], _topCpu = new SlowTick[TopCount];
     long _over, _overCpu;
-    long _ticks, _steadyTicks, _steadyBytes, _steadyCompiled;
+    long _ticks, _steadyTicks, _steadyBytes, _steadyCompiled, _mostBytes, _mostBytesTick;
     double _longestQuietMs, _longestPauseMs;
     readonly TimeSpan _pauseAtStart = GC.GetTotalPauseDuration();
     int _gcAtWarm;
@@ -82,6 +82,7 @@ internal sealed partial class TickStats
         _steadyTicks++;
         _steadyBytes += bytes;
         _steadyCompiled += compiled;
+        if (bytes > _mostBytes) (_mostBytes, _mostBytesTick) = (bytes, _ticks);
         if (ms > _top[TopCount - 1].Ms || cpu > _topCpu[TopCount - 1].CpuMs)
         {
             var slow = new SlowTick(ms, _ticks, generation, pauseMs, compiled, compiling.TotalMilliseconds, cpu, bytes);
@@ -165,6 +166,6 @@ internal sealed partial class TickStats
     {
         var longest = _top[0];
         return string.Create(CultureInfo.InvariantCulture,
-            $"ticks={_ticks} alloc_per_tick_bytes={BytesPerTick:0.0} longest_tick_ms={longest.Ms:0.000} longest_at_s={Seconds(longest.Tick):0.0} longest_had_gc={(longest.Collected ? "yes" : "no")} longest_tick_without_gc_ms={_longestQuietMs:0.000} ticks_over_2ms={_over} top_ticks={TopTicks(_top)}{CpuFigures()} jit_after_warm={_steadyCompiled} longest_gc_pause_ms={_longestPauseMs:0.000} gc_pause_ms={(GC.GetTotalPauseDuration() - _pauseAtStart).TotalMilliseconds:0.0} median_tick_us={MedianMicros():0.0} gen0_collections={GC.CollectionCount(0) - _gcAtWarm} idle_gc_count={_idleCollections} idle_gc_ms={_idleMs:0.0} longest_idle_gc_ms={_longestIdleMs:0.000} idle_young_gc_count={_idleYoung} idle_young_gc_ms={_idleYoungMs:0.0} longest_idle_young_gc_ms={_longestIdleYoungMs:0.000}");
+            $"ticks={_ticks} alloc_per_tick_bytes={BytesPerTick:0.0} most_alloc_tick={_mostBytes}@{Seconds(_mostBytesTick):0.0} longest_tick_ms={longest.Ms:0.000} longest_at_s={Seconds(longest.Tick):0.0} longest_had_gc={(longest.Collected ? "yes" : "no")} longest_tick_without_gc_ms={_longestQuietMs:0.000} ticks_over_2ms={_over} top_ticks={TopTicks(_top)}{CpuFigures()} jit_after_warm={_steadyCompiled} longest_gc_pause_ms={_longestPauseMs:0.000} gc_pause_ms={(GC.GetTotalPauseDuration() - _pauseAtStart).TotalMilliseconds:0.0} median_tick_us={MedianMicros():0.0} gen0_collections={GC.CollectionCount(0) - _gcAtWarm} idle_gc_count={_idleCollections} idle_gc_ms={_idleMs:0.0} longest_idle_gc_ms={_longestIdleMs:0.000} idle_young_gc_count={_idleYoung} idle_young_gc_ms={_idleYoungMs:0.0} longest_idle_young_gc_ms={_longestIdleYoungMs:0.000}");
     }
 }
