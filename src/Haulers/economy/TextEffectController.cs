@@ -22,12 +22,28 @@ public sealed class TextEffectController : MonoSingleton<TextEffectController>
     public Component? m_parent;
 
     readonly Queue<MoneyText> _pool = new(32);
+    // Made ahead and not shown yet, taken in the order made: the texts come up as they would if made at first need.
+    readonly Queue<MoneyText> _spares = new(16);
     Action<MoneyText>? _returnToPool;
     int _created;
 
-    /// <summary>Texts made so far, in the pool or in flight.</summary>
+    /// <summary>Texts made so far, in the pool, in flight or made ahead.</summary>
     public int CreatedCount => _created;
     public int PooledCount => _pool.Count;
+    public int SpareCount => _spares.Count;
+
+    /// <summary>
+    /// Makes texts ahead, switched off, up to <paramref name="count"/> made in all: while the game loads, so the first
+    /// hits of play make none (the first text made, with its label and parts, was an 11 KB tick two seconds in).
+    /// </summary>
+    public void MakeAhead(int count)
+    {
+        while (_created < count && CreateText() is { } text)
+        {
+            text.GameObject.SetActive(false);
+            _spares.Enqueue(text);
+        }
+    }
 
     /// <summary>Shows <paramref name="amount"/> rising from the screen point of <paramref name="worldPosition"/>; green while the bonus is above 1.05.</summary>
     public void Display(int amount, Vector3 worldPosition, float bonusIncome)
@@ -87,6 +103,11 @@ public sealed class TextEffectController : MonoSingleton<TextEffectController>
         {
             var candidate = _pool.Dequeue();
             if (Component.IsAlive(candidate) && !candidate.IsDestroying) text = candidate;
+        }
+        while (text is null && _spares.Count > 0)
+        {
+            var spare = _spares.Dequeue();
+            if (Component.IsAlive(spare) && !spare.IsDestroying) text = spare;
         }
         text ??= CreateText();
         text?.GameObject.SetActive(true);

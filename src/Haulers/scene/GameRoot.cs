@@ -33,6 +33,8 @@ public static class GameRoot
         var go = scene.CreateObject("TextEffects");
         var texts = go.AddComponent<TextEffectController>();
         texts.m_parent = canvas;
+        // One a worker: a full squad's steady rhythm keeps as many in flight.
+        texts.MakeAhead(GameConstants.TotalPlayerCount);
         go.AddComponent<EarningTextRelay>().m_texts = texts;
     }
 

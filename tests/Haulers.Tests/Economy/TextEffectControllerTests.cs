@@ -142,6 +142,33 @@ public sealed class TextEffectControllerTests : EconomyFixture
     }
 
     [Fact]
+    public void Texts_made_ahead_come_up_in_the_order_made_after_any_returned_one_and_the_first_hits_make_none()
+    {
+        _effects.MakeAhead(3);
+        var made = Texts();
+        Assert.Equal(3, made.Count);
+        Assert.DoesNotContain(made, t => t.GameObject.ActiveSelf);
+        int objects = Scene.Objects.Count;
+
+        _effects.Display(5, Vector3.Zero, 1f);
+        Assert.Equal([made[0]], Texts().Where(t => t.GameObject.ActiveSelf));
+        Step(1.2f);
+        // The returned text comes up again before a new one, as it would if none had been made ahead.
+        _effects.Display(5, Vector3.Zero, 1f);
+        Assert.Equal([made[0]], Texts().Where(t => t.GameObject.ActiveSelf));
+        _effects.Display(6, new Vector3(3f, 0f, 0f), 1f);
+        _effects.Display(7, new Vector3(-3f, 0f, 0f), 1f);
+        Assert.Equal(made, Texts().Where(t => t.GameObject.ActiveSelf));
+        Assert.Equal(3, _effects.CreatedCount);
+        Assert.Equal(objects, Scene.Objects.Count);
+
+        // Past what was made ahead, texts are made as they are needed.
+        _effects.Display(8, new Vector3(6f, 0f, 0f), 1f);
+        Assert.Equal(4, _effects.CreatedCount);
+        Assert.Equal(0, _effects.SpareCount);
+    }
+
+    [Fact]
     public void Nothing_shows_without_a_camera_or_behind_it()
     {
         _effects.Display(10, new Vector3(0f, 0f, -20f), 1f);
