@@ -139,6 +139,7 @@ public static class GameRoot
         // The scene keeps its managers: X.Instance finds them in the scene's registry.
         foreach (var manager in managers.Components) scene.Services.Set(manager.GetType(), manager);
         managers.SetActive(true);
+        UiManager.Instance?.FindScreens();
     }
 }
 

@@ -18,6 +18,8 @@ public sealed class UiManager : MonoSingleton<UiManager>
     string[] _disabledUiList = [""];
     readonly Dictionary<Type, string> _shortNames = new();
     Dictionary<Type, CanvasController> _uiCache = new();
+    // What a first request of each type would find, walked once while the game loads; handed over at that request.
+    readonly Dictionary<Type, CanvasController> _found = new();
     bool _initialized;
 
     /// <summary>The screen that last reported a show or a hide.</summary>
@@ -34,8 +36,27 @@ public sealed class UiManager : MonoSingleton<UiManager>
         _isUiSystemEnabled = remote.GetRemoteWithKey(RemoteKey.IS_UI_SYSTEM_ENABLED, true, true);
         // No trimming, and empty pieces stay: the list is matched against class names exactly.
         _disabledUiList = remote.GetRemoteWithKey(RemoteKey.DISABLED_UI_LIST, "", true).Split(';');
-        _uiCache = new Dictionary<Type, CanvasController>();
+        _uiCache = new Dictionary<Type, CanvasController>(_found.Count);
         _initialized = true;
+    }
+
+    /// <summary>
+    /// Walks the screens under the canvas parent once, while the game loads, and keeps for each screen type (and each
+    /// type a screen derives from) the first one in the walk, which is what a first request would find; the screens'
+    /// short names are kept too. A screen's first request then walks nothing and adds to no table: the offer side
+    /// panel's, 2.7 s into play, made 2 KB of lookups and table growth. A screen not found here is searched for as before.
+    /// </summary>
+    public void FindScreens()
+    {
+        EnsureInitialized();
+        var root = m_canvasParent is { GameObject.IsDestroyed: false } p ? p : Transform;
+        foreach (var screen in root.GameObject.GetComponentsInChildren<CanvasController>())
+        {
+            for (var type = screen.GetType(); type is not null && typeof(CanvasController).IsAssignableFrom(type); type = type.BaseType)
+                _found.TryAdd(type, screen);
+            _ = ShortName(screen.GetType());
+        }
+        _uiCache.EnsureCapacity(_found.Count);
     }
 
     // A screen asked for before the game manager came up still honours the remote switches.
@@ -48,6 +69,12 @@ public sealed class UiManager : MonoSingleton<UiManager>
     {
         EnsureInitialized();
         if (_uiCache.TryGetValue(typeof(T), out var cached) && !cached.IsDestroyed) return (T)cached;
+        // Found while loading, and where a search now would find it still: on an active object, not going.
+        if (_found.Remove(typeof(T), out var known) && !known.IsDestroying && known.GameObject.ActiveInHierarchy)
+        {
+            _uiCache[typeof(T)] = known;
+            return (T)known;
+        }
         var root = m_canvasParent is { GameObject.IsDestroyed: false } p ? p : Transform;
         var found = root.GameObject.GetComponentInChildren<T>();
         if (found is null)
@@ -71,16 +98,21 @@ public sealed class UiManager : MonoSingleton<UiManager>
     public bool IsUiEnabled(CanvasController ui)
     {
         EnsureInitialized();
-        var type = ui.GetType();
-        // A type's full name is made anew each time it is asked for; the short name is kept per screen type.
+        string name = ShortName(ui.GetType());
+        foreach (var disabled in _disabledUiList)
+            if (string.Equals(disabled, name, StringComparison.Ordinal)) return false;
+        return true;
+    }
+
+    // A type's full name is made anew each time it is asked for; the short name is kept per screen type.
+    string ShortName(Type type)
+    {
         if (!_shortNames.TryGetValue(type, out var name))
         {
             string full = type.FullName ?? type.Name;
             _shortNames[type] = name = full[(full.LastIndexOf('.') + 1)..];
         }
-        foreach (var disabled in _disabledUiList)
-            if (string.Equals(disabled, name, StringComparison.Ordinal)) return false;
-        return true;
+        return name;
     }
 
     public bool IsUiSystemEnabled()
