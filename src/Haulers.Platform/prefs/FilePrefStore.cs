@@ -34,8 +34,13 @@ public sealed class FilePrefStore : PrefStoreBase, IDisposable
         _loadedData = loaded.Data;
         _loadedFrom = loaded.Source;
         Load(loaded.Values, loaded.Sequence);
+        // One being written and one waiting: the writer hands each back when it is done with it.
+        MakeSpareSnapshots(2, Math.Max(SnapshotKeys, 2 * loaded.Values.Count));
         _writer = new PrefWriter(_folder, loaded.Sequence, RecycleSnapshot);
     }
+
+    /// <summary>Keys a snapshot made ahead has room for: a long-played save holds about 45.</summary>
+    public const int SnapshotKeys = 128;
 
     /// <summary>Opens the store, or returns false (and logs) when another instance holds the folder.</summary>
     public static bool TryOpen(string folder, [NotNullWhen(true)] out FilePrefStore? store, IPrefFileSystem? fileSystem = null)

@@ -134,6 +134,18 @@ public abstract class PrefStoreBase : IPrefStore
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> snapshots ahead, each with room for <paramref name="keys"/> keys, so that the
+    /// flushes of play take them instead of making them: the first flush, a second into play, made a 664-byte table,
+    /// and a snapshot refilled with more keys than it was made for grew its table again.
+    /// </summary>
+    protected void MakeSpareSnapshots(int count, int keys)
+    {
+        lock (_gate)
+            while (_spareSnapshots.Count < count)
+                _spareSnapshots.Push(new PrefSnapshot(new Dictionary<string, PrefValue>(Math.Max(keys, _map.Count), _map.Comparer)));
+    }
+
     /// <summary>Takes back a snapshot nobody reads any more (written, or replaced by a newer one), to fill again.</summary>
     internal void RecycleSnapshot(PrefSnapshot snapshot)
     {
