@@ -177,8 +177,14 @@ public sealed class LeaderboardScroller : KovaScroller<LeaderboardScroller>
                 if (list.ActiveCells[i] is LeaderboardItem row) row.ShowCell();
     }
 
+    static readonly WaitForSecondsRealtime OneSecond = new(1f);
+    WaitForSecondsRealtime? _openingWait;
+
     IEnumerator Build(Action? onInitComplete)
     {
+        // Made as the build starts, not at its later steps, which fall in the first seconds of play.
+        float tween = Settings.tweenTime;
+        var opening = _openingWait is { } kept && kept.Seconds == tween ? kept : _openingWait = new WaitForSecondsRealtime(tween);
         yield return Generate();
 
         int count = m_itemCount;
@@ -192,10 +198,10 @@ public sealed class LeaderboardScroller : KovaScroller<LeaderboardScroller>
 
         Init(_items, Settings.cellViewTemplates);
         onInitComplete?.Invoke();
-        yield return new WaitForSecondsRealtime(1f);
+        yield return OneSecond;
 
         FixedJumpWithReload(_playerLastRank - 1, null, ListViewTweenType.immediate);
-        yield return new WaitForSecondsRealtime(1f);
+        yield return OneSecond;
 
         PlacePlayerRow(_playerNextRank);
         int order = SquadOrder() ?? _playerLastRank;
@@ -204,7 +210,7 @@ public sealed class LeaderboardScroller : KovaScroller<LeaderboardScroller>
         PlayerPrefs.SetInt(PlayerLastRankPref, order);
         _openingOrder = order;
         _state = BoardState.Opening;
-        yield return new WaitForSecondsRealtime(Settings.tweenTime);
+        yield return opening;
 
         SetYourData(order);
         JumpDataIndex(order - 1, _onOpeningJumpDone);

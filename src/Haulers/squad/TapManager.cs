@@ -1,3 +1,4 @@
+using System.Globalization;
 using Haulers.Core;
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Scenes;
@@ -56,7 +57,8 @@ public sealed class TapManager : MonoSingleton<TapManager>
         _progression = Math.Min(_progression + m_progressionSpeed, 100f);
         if (_progression >= 100f && _lastState != TapStates.RushMode)
         {
-            Log.Debug(string.Format("OnBeastMode {0}", _progression));
+            // Built only when kept: the boxed value and the text were garbage at every rush otherwise.
+            if (Log.MinimumLevel <= LogLevel.Debug) Log.Debug(string.Format(CultureInfo.InvariantCulture, "OnBeastMode {0}", _progression));
             _lastState = TapStates.RushMode;
             OnRushModeEvent.Handlers?.Invoke();
             _progression = 100f;
