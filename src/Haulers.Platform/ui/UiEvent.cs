@@ -37,6 +37,8 @@ public sealed class UiEvent
     /// <summary>Replaces every listener by this one.</summary>
     public void SetListener(Action listener)
     {
+        // Screens set their buttons up each time they show, mostly with the handler they already have.
+        if (listener is not null && _listeners.Length == 1 && _listeners[0] == listener) return;
         _listeners = listener is null ? Array.Empty<Action>() : new[] { listener };
     }
 

@@ -19,7 +19,9 @@ public static class NumberTexts
 
     // Tests run games side by side on several threads; an uncontended lock costs no allocation.
     static readonly object Gate = new();
-    static readonly Dictionary<string, string> Pool = new(Capacity, StringComparer.Ordinal);
+    // Grown as texts come: labels take their characters, so few texts are pooled, and a table for all of them up
+    // front took some 300 KB at the first text asked for, mid-run.
+    static readonly Dictionary<string, string> Pool = new(StringComparer.Ordinal);
     static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> BySpan =
         Pool.GetAlternateLookup<ReadOnlySpan<char>>();
 

@@ -21,7 +21,12 @@ public sealed class OfferSideUIController : CanvasController
     public OfferSideButtonController? m_characterOfferButton;
 
     OfferButtonPref? _offerDataPref;
+    // The stored text the kept set was read from.
+    string? _readFrom;
     Action? _initButtons;
+    // Each button's handler, made again only for another kept record: the panel is set up at every ad break's end.
+    Action? _autoTapTaken, _incomeTaken, _workerTaken, _speedTaken;
+    OfferData? _autoTapFor, _incomeFor, _workerFor, _speedFor;
 
     public OfferSideButtonController? AutoTapOfferButton => m_autoTapOfferButton;
     public OfferSideButtonController? SpeedOfferButton => m_speedOfferButton;
@@ -37,7 +42,13 @@ public sealed class OfferSideUIController : CanvasController
 
     public void InitializeOfferButtons()
     {
-        _offerDataPref = Read();
+        // Read again only when what is stored changed: parsing it at every show made a few kilobytes each time.
+        string stored = PlayerPrefs.GetString(OFFER_DATA_PREF, "");
+        if (_offerDataPref is null || !string.Equals(stored, _readFrom, StringComparison.Ordinal))
+        {
+            _offerDataPref = Read();
+            _readFrom = stored;
+        }
         InitButtons();
     }
 
@@ -94,23 +105,47 @@ public sealed class OfferSideUIController : CanvasController
         var pref = _offerDataPref ?? new OfferButtonPref();
         _initButtons ??= InitButtons;
         var autoTap = pref.AutoTapOfferData;
-        Setup(m_autoTapOfferButton, autoTap, RewardType.AutoTapOffer, UiSprites.AutoTap, OfferTexts.AutoTapSideText,
-            () => OfferUIController.GiveAutoTap(autoTap, _initButtons));
+        if (!ReferenceEquals(_autoTapFor, autoTap))
+        {
+            _autoTapFor = autoTap;
+            _autoTapTaken = AutoTapTaken(autoTap, _initButtons);
+        }
+        Setup(m_autoTapOfferButton, autoTap, RewardType.AutoTapOffer, UiSprites.AutoTap, OfferTexts.AutoTapSideText, _autoTapTaken!);
         var income = pref.IncomeOfferData;
+        if (!ReferenceEquals(_incomeFor, income))
+        {
+            _incomeFor = income;
+            _incomeTaken = IncomeTaken(income, _initButtons);
+        }
         // Its own reward type: "Income" is the income upgrade's, and the two must not mix in the ad events.
-        Setup(m_incomeOfferButton, income, RewardType.IncomeOffer, UiSprites.Income, OfferTexts.IncomeSideText,
-            () => OfferUIController.GiveInComeOfferReward(income, _initButtons));
+        Setup(m_incomeOfferButton, income, RewardType.IncomeOffer, UiSprites.Income, OfferTexts.IncomeSideText, _incomeTaken!);
         var worker = pref.CharacterOfferData;
+        if (!ReferenceEquals(_workerFor, worker))
+        {
+            _workerFor = worker;
+            _workerTaken = WorkerTaken(worker);
+        }
         Setup(m_characterOfferButton, worker, RewardType.CharacterOffer, OfferTexts.CharacterSprite(worker.CharacterLevel),
-            OfferTexts.CharacterSideText, () =>
-            {
-                OfferUIController.GiveCharacterReward(worker);
-                InitButtons();
-            });
+            OfferTexts.CharacterSideText, _workerTaken!);
         var speed = pref.SpeedOfferData;
-        Setup(m_speedOfferButton, speed, RewardType.SpeedOffer, UiSprites.Speed, OfferTexts.SpeedSideText,
-            () => OfferUIController.GiveSpeedOfferReward(speed, _initButtons));
+        if (!ReferenceEquals(_speedFor, speed))
+        {
+            _speedFor = speed;
+            _speedTaken = SpeedTaken(speed, _initButtons);
+        }
+        Setup(m_speedOfferButton, speed, RewardType.SpeedOffer, UiSprites.Speed, OfferTexts.SpeedSideText, _speedTaken!);
     }
+
+    // Made apart from InitButtons: a lambda there would put the records it captures in a new closure at every call, used or not.
+    static Action AutoTapTaken(AutoTapOfferData offer, Action done) => () => OfferUIController.GiveAutoTap(offer, done);
+    static Action IncomeTaken(IncomeOfferData offer, Action done) => () => OfferUIController.GiveInComeOfferReward(offer, done);
+    static Action SpeedTaken(SpeedOfferData offer, Action done) => () => OfferUIController.GiveSpeedOfferReward(offer, done);
+
+    Action WorkerTaken(CharacterOfferData offer) => () =>
+    {
+        OfferUIController.GiveCharacterReward(offer);
+        InitButtons();
+    };
 
     static void Setup(OfferSideButtonController? button, OfferData record, RewardType type, string icon, string text, Action success)
     {

@@ -19,7 +19,14 @@ public static class OfferTexts
     public const string SpeedSideText = "2x Power";
     public const string AutoTapSideText = "Auto Tap";
 
-    public static string CharacterSprite(int level) => string.Format(CultureInfo.InvariantCulture, "Character_{0}", level + 1);
+    static readonly string?[] CharacterSprites = new string?[Haulers.Core.GameConstants.MaxLevel + 2];
+
+    // Named for every side panel shown; made once a level.
+    public static string CharacterSprite(int level)
+    {
+        if ((uint)level >= (uint)CharacterSprites.Length) return string.Format(CultureInfo.InvariantCulture, "Character_{0}", level + 1);
+        return CharacterSprites[level] ??= string.Format(CultureInfo.InvariantCulture, "Character_{0}", level + 1);
+    }
 
     /// <summary>The seconds the boost really runs, which is what the screen promises.</summary>
     public static string Seconds(string format, float duration) =>

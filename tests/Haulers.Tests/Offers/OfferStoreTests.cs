@@ -70,3 +70,31 @@ public sealed class OfferStoreTests
         Assert.True(InstallationKeys.Contains(OfferSideUIController.OFFER_DATA_PREF));
     }
 }
+
+[Collection(ProcessWide.Name)]
+public sealed class OfferSidePanelAllocationTests
+{
+    const string SpeedAndWorker =
+        "{\"AutoTapOfferData\":{\"isNull\":true,\"Duration\":0},\"IncomeOfferData\":{\"isNull\":true,\"Duration\":0,\"Effect\":0}," +
+        "\"SpeedOfferData\":{\"isNull\":false,\"Duration\":30,\"Effect\":1},\"CharacterOfferData\":{\"isNull\":false,\"CharacterLevel\":2}}";
+
+    [Fact]
+    public void The_panel_set_up_again_allocates_nothing_until_the_stored_set_changes()
+    {
+        using var o = new OfferWorld(OfferWorld.NoCycle, prefs: p => p.SetString(OfferSideUIController.OFFER_DATA_PREF, SpeedAndWorker));
+        var side = o.Side;
+        for (int i = 0; i < 3; i++) side.InitializeOfferButtons();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) side.InitializeOfferButtons();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(side.SpeedOfferButton!.IsReadyShown);
+        Assert.False(side.IncomeOfferButton!.GameObject.ActiveSelf);
+
+        // Another set stored behind the panel's back is read at the next set-up.
+        o.W.Prefs.SetString(OfferSideUIController.OFFER_DATA_PREF, SpeedAndWorker.Replace(
+            "\"IncomeOfferData\":{\"isNull\":true,\"Duration\":0,\"Effect\":0}", "\"IncomeOfferData\":{\"isNull\":false,\"Duration\":20,\"Effect\":2}"));
+        side.InitializeOfferButtons();
+        Assert.True(side.IncomeOfferButton.GameObject.ActiveSelf);
+        Assert.Equal(20, side.Kept!.IncomeOfferData.Duration);
+    }
+}
