@@ -38,7 +38,6 @@ public sealed class RemoteConfigUtility
             var value = Service.GetFloat(key, defaultValue);
             if (value != defaultValue && TuningRules.Range(remoteKey) is { } range && !InRange(value, range))
                 return OutOfRange(key, value, range, defaultValue);
-            Log(string.Format(CultureInfo.InvariantCulture, "{0} Parsed remote key {1} with value {2}", Tag, key, value));
             return value;
         }
         catch (Exception)
@@ -54,7 +53,6 @@ public sealed class RemoteConfigUtility
         try
         {
             var value = Service.GetBool(key, defaultValue);
-            Log(string.Format(CultureInfo.InvariantCulture, "{0} Parsed remote key {1} with value {2}", Tag, key, value));
             return value;
         }
         catch (Exception)
@@ -70,7 +68,6 @@ public sealed class RemoteConfigUtility
         try
         {
             var value = Service.GetString(key, defaultValue);
-            Log(Tag + " Parsed remote key " + key + " with value " + value);
             return value;
         }
         catch (Exception)
@@ -153,7 +150,13 @@ public sealed class RemoteConfigUtility
     /// The service key for a value: this version's key (platform-specific first), else the nearest lower
     /// version in text order; never the unversioned key for a versioned read.
     /// </summary>
-    public string GetGorvaneKey(RemoteKey remoteKey, bool isVersioned) => GetGorvaneKey(remoteKey.ToString().ToLowerInvariant(), isVersioned);
+    public string GetGorvaneKey(RemoteKey remoteKey, bool isVersioned) => GetGorvaneKey(BaseName(remoteKey), isVersioned);
+
+    // Values are read at every offer and every new run; each name is lowered once. Any thread may fill a slot: the text is the same.
+    static readonly string?[] BaseNames = new string?[64];
+
+    static string BaseName(RemoteKey key) =>
+        (uint)key < (uint)BaseNames.Length ? BaseNames[(int)key] ??= key.ToString().ToLowerInvariant() : key.ToString().ToLowerInvariant();
 
     /// <inheritdoc cref="GetGorvaneKey(RemoteKey, bool)"/>
     public string GetGorvaneKey(string baseKey, bool isVersioned)
@@ -192,9 +195,6 @@ public sealed class RemoteConfigUtility
     public List<string> GetKeys() => Service.GetKeys().ToList();
     public string GetTag() => Service.GetTag();
     public string GetApplicationVersion() => Service.GetApplicationVersion();
-
-    /// <summary>Successful reads stay silent.</summary>
-    public static void Log(string message) { }
 
     /// <summary>An error line with the origin tag in front, once: the reads' messages carry it already.</summary>
     public static void LogErr(string message) =>

@@ -77,19 +77,24 @@ public sealed class OfferSideUIController : CanvasController
         if (offer is null) return;
         if (_offerDataPref is null) InitializeOfferButtons();
         var pref = _offerDataPref!;
-        // A copy: the caller's record may be changed later, and the kept one must not change with it.
-        var kept = offer.Copy();
-        kept.MarkPresent();
-        switch (kept)
+        // The timed offers come round again and again with the same values: the set is written only when it changes.
+        bool changed = !IsKept(pref, offer);
+        if (changed)
         {
-            case AutoTapOfferData a: pref.AutoTapOfferData = a; break;
-            case IncomeOfferData i: pref.IncomeOfferData = i; break;
-            case SpeedOfferData s: pref.SpeedOfferData = s; break;
-            case CharacterOfferData c: pref.CharacterOfferData = c; break;
+            // A copy: the caller's record may be changed later, and the kept one must not change with it.
+            var kept = offer.Copy();
+            kept.MarkPresent();
+            switch (kept)
+            {
+                case AutoTapOfferData a: pref.AutoTapOfferData = a; break;
+                case IncomeOfferData i: pref.IncomeOfferData = i; break;
+                case SpeedOfferData s: pref.SpeedOfferData = s; break;
+                case CharacterOfferData c: pref.CharacterOfferData = c; break;
+            }
         }
         try
         {
-            DataManager.SavePref(OFFER_DATA_PREF, pref);
+            if (changed) DataManager.SavePref(OFFER_DATA_PREF, pref);
             PlayerPrefs.Save();
         }
         catch (Exception e)
@@ -99,6 +104,15 @@ public sealed class OfferSideUIController : CanvasController
         }
         InitButtons();
     }
+
+    static bool IsKept(OfferButtonPref pref, OfferData offer) => offer switch
+    {
+        AutoTapOfferData a => !pref.AutoTapOfferData.isNull && pref.AutoTapOfferData.Duration == a.Duration,
+        IncomeOfferData i => !pref.IncomeOfferData.isNull && pref.IncomeOfferData.Duration == i.Duration && pref.IncomeOfferData.Effect == i.Effect,
+        SpeedOfferData s => !pref.SpeedOfferData.isNull && pref.SpeedOfferData.Duration == s.Duration && pref.SpeedOfferData.Effect == s.Effect,
+        CharacterOfferData c => !pref.CharacterOfferData.isNull && pref.CharacterOfferData.CharacterLevel == c.CharacterLevel,
+        _ => false,
+    };
 
     public void InitButtons()
     {

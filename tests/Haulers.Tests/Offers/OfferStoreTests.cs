@@ -97,4 +97,24 @@ public sealed class OfferSidePanelAllocationTests
         Assert.True(side.IncomeOfferButton.GameObject.ActiveSelf);
         Assert.Equal(20, side.Kept!.IncomeOfferData.Duration);
     }
+
+    [Fact]
+    public void An_offer_kept_again_with_the_same_values_writes_nothing_and_one_with_other_values_is_stored()
+    {
+        using var o = new OfferWorld(OfferWorld.NoCycle, prefs: p => p.SetString(OfferSideUIController.OFFER_DATA_PREF, SpeedAndWorker));
+        var side = o.Side;
+        var same = new SpeedOfferData { Duration = 30, Effect = 1 };
+        for (int i = 0; i < 3; i++) side.AddOfferButton(same);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) side.AddOfferButton(same);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(SpeedAndWorker, o.W.Prefs.GetString(OfferSideUIController.OFFER_DATA_PREF));
+
+        side.AddOfferButton(new SpeedOfferData { Duration = 45, Effect = 1 });
+        side.AddOfferButton(new CharacterOfferData { CharacterLevel = 4 });
+        var stored = OfferSideUIController.Read();
+        Assert.Equal(45, stored.SpeedOfferData.Duration);
+        Assert.Equal(4, stored.CharacterOfferData.CharacterLevel);
+        Assert.True(stored.AutoTapOfferData.IsAbsent());
+    }
 }
