@@ -58,6 +58,8 @@ internal sealed class GameHost : IDisposable, ISceneReloader
         _dataDir = dataDir;
         _gameOptions = new GameOptions { Autoplay = options.Autoplay };
         Scene = new Scene(options.Seed, prefs: prefs);
+        // The caller is the thread that will tick.
+        Haulers.Core.ULogger.PrepareThread();
         SetUpConsole(options);
         Markers = options.Markers;
         if (background) _building = Task.Factory.StartNew(Build, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);

@@ -84,6 +84,16 @@ public static class Log
         }
     }
 
+    /// <summary>The level's name as a string: formatted as an enum, the ticking thread's first console line allocated 440 bytes.</summary>
+    public static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "Debug",
+        LogLevel.Info => "Info",
+        LogLevel.Warning => "Warning",
+        LogLevel.Error => "Error",
+        _ => level.ToString(),
+    };
+
     static void WriteTo(ILogSink sink, LogLevel level, string message)
     {
         try { sink.Write(level, message); }
@@ -108,7 +118,7 @@ public sealed class ConsoleLogSink : ILogSink
     {
         var line = _line ??= new char[256];
         int n;
-        while (!line.AsSpan().TryWrite($"[{level}] {message}", out n)) _line = line = new char[Math.Max(line.Length * 2, message.Length + 16)];
+        while (!line.AsSpan().TryWrite($"[{Log.LevelName(level)}] {message}", out n)) _line = line = new char[Math.Max(line.Length * 2, message.Length + 16)];
         (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line.AsSpan(0, n));
     }
 }

@@ -105,14 +105,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     // The level's name as a string: a level formatted into UTF-8 would be boxed at every line.
-    static string Name(LogLevel level) => level switch
-    {
-        LogLevel.Debug => "Debug",
-        LogLevel.Info => "Info",
-        LogLevel.Warning => "Warning",
-        LogLevel.Error => "Error",
-        _ => level.ToString(),
-    };
+    static string Name(LogLevel level) => Log.LevelName(level);
 
     public void Dispose()
     {

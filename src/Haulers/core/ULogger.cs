@@ -40,6 +40,18 @@ public sealed class ULogger
     // of its own instead of writing over it.
     [ThreadStatic] static char[]? _line;
 
+    /// <summary>Characters of the buffer <see cref="PrepareThread"/> makes: the ad manager's lines are up to about 300.</summary>
+    public const int PreparedLength = 512;
+
+    /// <summary>
+    /// Makes the calling thread's line buffer, for the thread that will tick: its first line would make one, and the
+    /// ad manager's first line on the ticking thread came 1.5 s into play (a 568-byte buffer).
+    /// </summary>
+    public static void PrepareThread()
+    {
+        if (_line is null || _line.Length < PreparedLength) _line = new char[PreparedLength];
+    }
+
     static char[] TakeBuffer(int length)
     {
         var line = _line;

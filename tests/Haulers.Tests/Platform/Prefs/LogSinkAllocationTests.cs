@@ -92,6 +92,33 @@ public sealed class LogSinkAllocationTests
         Assert.EndsWith("[Warning] [AdManager] SPEED ACTIVATED", lines[^1]);
     }
 
+    [Fact]
+    public void A_thread_prepared_for_ticking_writes_its_first_prefixed_lines_without_allocating()
+    {
+        var scene = new Haulers.Platform.Scenes.Scene(seed: 1);
+        scene.Services.Set<Haulers.Platform.Services.IRemoteConfigService>(new Haulers.Platform.Services.InMemoryRemoteConfig { ApplicationVersion = "1.0" });
+        var logger = new Haulers.Core.ULogger("AdManager", true);
+        // The logger has written from another thread before, as the game's loggers have while it loads.
+        _ = logger.GetPrefix();
+        string text = new string('x', 300);
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        long allocated = -1;
+        var thread = new Thread(() =>
+        {
+            Haulers.Core.ULogger.PrepareThread();
+            // A thread's first lock of anything makes the thread's own lock record: not the logger's doing.
+            lock (new object()) { }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            logger.Log(text);
+            logger.Log(invariant, $"Banner Ad requirements: master:{true}, level:{false} {text}");
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        thread.Join();
+        scene.Unload();
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(":")]
     [InlineData(".")]
