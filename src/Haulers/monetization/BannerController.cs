@@ -26,7 +26,23 @@ public sealed class BannerController : Behaviour
         _canvas = GetComponent<Canvas>();
         _group = GetComponent<CanvasGroup>();
         if (_canvas is not null) _canvas.Enabled = true;
-        if (_group is not null) _group.Alpha = 0f;
+        if (_group is not null)
+        {
+            _group.Alpha = 0f;
+            // Made here, stopped, and played again at each show and hide: a fade made at the banner's first show, 2.5 s
+            // into play, was a tween and its two value closures.
+            _shown = Stopped(_group.FadeAgain(null, 1f, AnimationDuration, Nothing));
+            _hidden = Stopped(_group.FadeAgain(null, 0f, AnimationDuration, Nothing));
+        }
+    }
+
+    Tween? _shown, _hidden;
+    static readonly Action Nothing = static () => { };
+
+    static Tween Stopped(Tween fade)
+    {
+        fade.Kill(false);
+        return fade;
     }
 
     public void Show() => Fade(1f);
@@ -36,7 +52,8 @@ public sealed class BannerController : Behaviour
     {
         if (_group is null) return;
         _group.DOKill();
-        _group.DOFade(alpha, AnimationDuration).SetUpdate(true);
+        if (alpha >= 1f) _shown = _group.FadeAgain(_shown, alpha, AnimationDuration, Nothing);
+        else _hidden = _group.FadeAgain(_hidden, alpha, AnimationDuration, Nothing);
     }
 
     protected override void OnDestroy()

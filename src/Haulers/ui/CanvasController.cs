@@ -94,6 +94,25 @@ public class CanvasController : Behaviour
         _hideFade = group.FadeAgain(_hideFade, 0f, FadeAnimationDuration, _onHidden ??= Hidden);
     }
 
+    /// <summary>
+    /// Makes the screen's two fades ahead, stopped, while the game loads: its first Show and Hide then play them
+    /// again as later ones do, instead of making a tween, its two value closures and the end step's delegate (about
+    /// 420 bytes at the offer side panel's first show, 2.7 s into play).
+    /// </summary>
+    public void MakeFadesAhead()
+    {
+        if (_canvasGroup is not { } group) return;
+        _showFade ??= Stopped(group.FadeAgain(null, 1f, FadeAnimationDuration, _onShown ??= Shown));
+        _hideFade ??= Stopped(group.FadeAgain(null, 0f, FadeAnimationDuration, _onHidden ??= Hidden));
+    }
+
+    // Killed before its first update, a fade has read and written nothing; it leaves the tween list at the next one.
+    static Tween Stopped(Tween fade)
+    {
+        fade.Kill(false);
+        return fade;
+    }
+
     /// <summary>Puts the screen in its hidden state at once, without a fade (for building the scene).</summary>
     public void HideImmediately()
     {

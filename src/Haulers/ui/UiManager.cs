@@ -43,8 +43,9 @@ public sealed class UiManager : MonoSingleton<UiManager>
     /// <summary>
     /// Walks the screens under the canvas parent once, while the game loads, and keeps for each screen type (and each
     /// type a screen derives from) the first one in the walk, which is what a first request would find; the screens'
-    /// short names are kept too. A screen's first request then walks nothing and adds to no table: the offer side
-    /// panel's, 2.7 s into play, made 2 KB of lookups and table growth. A screen not found here is searched for as before.
+    /// short names are kept, and each screen makes its fades ahead. A screen's first request then walks nothing and adds
+    /// to no table: the offer side panel's, 2.7 s into play, made 2 KB of lookups and table growth. A screen not found
+    /// here is searched for as before.
     /// </summary>
     public void FindScreens()
     {
@@ -55,6 +56,7 @@ public sealed class UiManager : MonoSingleton<UiManager>
             for (var type = screen.GetType(); type is not null && typeof(CanvasController).IsAssignableFrom(type); type = type.BaseType)
                 _found.TryAdd(type, screen);
             _ = ShortName(screen.GetType());
+            screen.MakeFadesAhead();
         }
         _uiCache.EnsureCapacity(_found.Count);
     }

@@ -69,3 +69,36 @@ public sealed class ScreenLookupAllocationTests
         Assert.Equal(0, allocated);
     }
 }
+
+[Collection(ProcessWide.Name)]
+public sealed class ScreenShowAllocationTests
+{
+    [Fact]
+    public void A_screens_first_show_and_hide_and_the_banners_once_the_game_is_loaded_allocate_nothing()
+    {
+        using var w = new TestWorld();
+        // Past the screens' start-up fades.
+        w.Seconds(1f);
+        var meter = UiManager.Get<TapMeterCanvasController>()!;
+        var skills = UiManager.Get<SkillActivePanelController>()!;
+        var banner = Haulers.Monetization.BannerController.Current!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        skills.Hide();
+        skills.Show();
+        meter.Hide();
+        banner.Show();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+
+        // The fades made ahead are the ones that play: shown and hidden as a fade made then would be.
+        w.Seconds(0.5f);
+        Assert.True(skills.IsShown);
+        Assert.Equal(1f, skills.Group!.Alpha);
+        Assert.False(meter.Canvas!.Enabled);
+        Assert.Equal(0f, meter.Group!.Alpha);
+        Assert.Equal(1f, banner.Group!.Alpha);
+        banner.Hide();
+        w.Seconds(0.5f);
+        Assert.Equal(0f, banner.Group.Alpha);
+    }
+}
