@@ -86,7 +86,6 @@ internal sealed class JitWarmup
             if (_primeMaths)
             {
                 PrimeJsonAccessors();
-                PrimeEnumComparers();
                 PrimeOptimisedMaths();
             }
         }
@@ -157,21 +156,6 @@ internal sealed class JitWarmup
     /// </summary>
     static void PrimeJsonAccessors() =>
         System.Text.Json.JsonSerializer.Serialize(new JsonSample(), new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
-
-    /// <summary>
-    /// The analytics keep each enum's names in a table keyed by the enum; the runtime makes the default comparer of an
-    /// enum through reflection, so neither the precompiled build nor the walk above has its code, and it was compiled
-    /// on the ticking thread at the first event of each kind, 16 to 54 s into autoplay. Comparing two values here
-    /// compiles it; only the framework's comparer type is set up, no game code runs.
-    /// </summary>
-    static int PrimeEnumComparers() =>
-        Compare<Haulers.Economy.DataType>() + Compare<Haulers.Skills.SkillType>() + Compare<Haulers.Monetization.RewardType>();
-
-    static int Compare<T>() where T : struct, Enum
-    {
-        var comparer = EqualityComparer<T>.Default;
-        return comparer.GetHashCode(default) + (comparer.Equals(default, default) ? 1 : 0);
-    }
 
     static IEnumerable<Type> LoadableTypes(Assembly assembly)
     {

@@ -37,18 +37,31 @@ public static class KovaEvent
 
     static string Joined(string a, string b, string c) => JoinedNames.GetOrAdd((a, b, c), static k => k.Item1 + k.Item2 + k.Item3);
 
+    // By the value's number: a table keyed by the enum needed the enum's default comparer, which the runtime makes
+    // through reflection and was compiled on the ticking thread at the first event of each kind unless warmed.
     static class Names<T> where T : struct, Enum
     {
-        static readonly Dictionary<T, string> Known = Make();
+        const int MostValues = 256;
+        static readonly bool IntBacked = typeof(T).GetEnumUnderlyingType() == typeof(int);
+        static readonly string?[] ByValue = Make();
 
-        static Dictionary<T, string> Make()
+        static string?[] Make()
         {
-            var known = new Dictionary<T, string>();
-            foreach (var v in Enum.GetValues<T>()) known.TryAdd(v, v.ToString());
-            return known;
+            var values = Enum.GetValues<T>();
+            int top = -1;
+            foreach (var v in values)
+                if (Index(v) is var i and < MostValues) top = Math.Max(top, i);
+            var names = new string?[top + 1];
+            foreach (var v in values)
+                if (Index(v) is var i and >= 0 and < MostValues) names[i] ??= v.ToString();
+            return names;
         }
 
-        public static string Of(T value) => Known.TryGetValue(value, out var name) ? name : value.ToString();
+        // The game's enums are ints; any other kind of value is named when asked.
+        static int Index(T value) => IntBacked ? System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value) : -1;
+
+        public static string Of(T value) =>
+            Index(value) is var i && (uint)i < (uint)ByValue.Length && ByValue[i] is { } name ? name : value.ToString();
     }
 
     // ---- the four services -------------------------------------------------------------

@@ -22,6 +22,20 @@ public sealed class AnalyticsCatalogueTests
         Assert.Equal(1, w.Prefs.GetInt("5_upgraded_first_time", 0));
     }
 
+    [Theory]
+    [InlineData(RewardType.None, "None")]
+    [InlineData(RewardType.Income, "Income")]
+    [InlineData(RewardType.WelcomeBack, "WelcomeBack")]
+    [InlineData((RewardType)14, "14")]
+    [InlineData((RewardType)(-3), "-3")]
+    public void An_events_reward_type_is_sent_by_its_name_and_a_value_without_one_by_its_number(RewardType type, string sent)
+    {
+        using var w = new AdWorld();
+        KovaEvent.AdIsNotReady(type);
+        var e = Assert.Single(w.Analytics.Named("ad_is_not_ready"));
+        Assert.Equal(sent, e.Param("reward_type"));
+    }
+
     [Fact]
     public void A_merge_sends_upgraded_to_the_new_level()
     {
