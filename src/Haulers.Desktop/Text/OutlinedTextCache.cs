@@ -19,12 +19,13 @@ internal sealed class OutlinedTextCache : IDisposable
 {
     /// <summary>Baked sizes are 5 % apart, so a drawn text is at most 5 % smaller than its texture.</summary>
     public const float SizeRatio = 1.05f;
-    const int MaxTexture = 4096, StaleFrames = 240, TrimEvery = 60, SpareRoom = 64;
+    const int MaxTexture = 4096, StaleFrames = 240, TrimEvery = 60, SpareRoom = 64, TextRoom = 32;
 
     // Colours as packed integers: raylib's colour struct has no equality of its own, and the default one boxes.
-    readonly record struct Key(string Text, bool Bold, int Size, uint FillRgba, uint OutlineRgba, int OutlineThousandths, int Align);
+    // The text is the entry's own copy of the characters, kept with the entry's record for the next text baked.
+    readonly record struct Key(ReadOnlyMemory<char> Text, bool Bold, int Size, uint FillRgba, uint OutlineRgba, int OutlineThousandths, int Align);
 
-    /// <summary>A key whose text is still the label's characters: looked up without a string, which is made only for a text baked.</summary>
+    /// <summary>A key whose text is still the label's characters: a baked text is found without copying them.</summary>
     readonly ref struct Look(ReadOnlySpan<char> text, bool bold, int size, uint fillRgba, uint outlineRgba, int outlineThousandths, int align)
     {
         public readonly ReadOnlySpan<char> Text = text;
@@ -38,12 +39,16 @@ internal sealed class OutlinedTextCache : IDisposable
 
     sealed class KeyComparer : IEqualityComparer<Key>, IAlternateEqualityComparer<Look, Key>
     {
-        public bool Equals(Key a, Key b) => a == b;
-        public int GetHashCode(Key k) => Hash(k.Text, k.Bold, k.Size, k.FillRgba, k.OutlineRgba, k.OutlineThousandths, k.Align);
+        public bool Equals(Key a, Key b) => a.Bold == b.Bold && a.Size == b.Size && a.FillRgba == b.FillRgba && a.OutlineRgba == b.OutlineRgba
+            && a.OutlineThousandths == b.OutlineThousandths && a.Align == b.Align && a.Text.Span.SequenceEqual(b.Text.Span);
+        public int GetHashCode(Key k) => Hash(k.Text.Span, k.Bold, k.Size, k.FillRgba, k.OutlineRgba, k.OutlineThousandths, k.Align);
         public bool Equals(Look l, Key k) => l.Bold == k.Bold && l.Size == k.Size && l.FillRgba == k.FillRgba && l.OutlineRgba == k.OutlineRgba
-            && l.OutlineThousandths == k.OutlineThousandths && l.Align == k.Align && l.Text.SequenceEqual(k.Text);
+            && l.OutlineThousandths == k.OutlineThousandths && l.Align == k.Align && l.Text.SequenceEqual(k.Text.Span);
         public int GetHashCode(Look l) => Hash(l.Text, l.Bold, l.Size, l.FillRgba, l.OutlineRgba, l.OutlineThousandths, l.Align);
-        public Key Create(Look l) => new(l.Text.ToString(), l.Bold, l.Size, l.FillRgba, l.OutlineRgba, l.OutlineThousandths, l.Align);
+        public Key Create(Look l) => KeyOf(l, l.Text.ToArray());
+
+        public static Key KeyOf(in Look l, char[] chars) =>
+            new(chars.AsMemory(0, l.Text.Length), l.Bold, l.Size, l.FillRgba, l.OutlineRgba, l.OutlineThousandths, l.Align);
 
         static int Hash(ReadOnlySpan<char> text, bool bold, int size, uint fill, uint outline, int thousandths, int align) =>
             HashCode.Combine(string.GetHashCode(text, StringComparison.Ordinal), bold, size, fill, outline, thousandths, align);
@@ -54,6 +59,8 @@ internal sealed class OutlinedTextCache : IDisposable
 
     sealed class Entry
     {
+        /// <summary>The text baked, which its key reads; the record keeps the room for the next text it bakes.</summary>
+        public char[] Chars = new char[TextRoom];
         public Texture2D Texture;
         public float BlockWidth, Pad;
         public int Lines, LastUsed;
@@ -97,7 +104,9 @@ internal sealed class OutlinedTextCache : IDisposable
         if (Bake(look) is { } made)
         {
             made.LastUsed = _frame;
-            _byLook[look] = made;
+            if (made.Chars.Length < look.Text.Length) made.Chars = new char[look.Text.Length * 2];
+            look.Text.CopyTo(made.Chars);
+            _entries[KeyComparer.KeyOf(look, made.Chars)] = made;
         }
     }
 
