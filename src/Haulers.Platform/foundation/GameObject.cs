@@ -15,6 +15,7 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
     public bool IsDestroying { get; internal set; }
     internal bool Renewing;
+    internal long CreationIndex;
     public IReadOnlyList<Component> Components => _components;
 
     internal GameObject(IObjectHost host, string name, Transform? parent)

@@ -197,27 +197,93 @@ public sealed partial class Scene : IObjectHost, ITweenHost
         if (obj.ActiveInHierarchy || obj.IsDestroying)
             throw new InvalidOperationException($"Only a switched-off object can be renewed, not '{obj.Name}'.");
         _renewedTypes.Clear();
+        _renewedObjects.Clear();
+        _renewedComponents.Clear();
         MarkRenewing(obj);
-        _objects.RemoveAll(static o => o.Renewing);
-        _behaviours.RemoveAll(static b => b.Renewing);
-        _fixedUpdaters.RemoveAll(static b => b.Renewing);
-        _updaters.RemoveAll(static b => b.Renewing);
-        _lateUpdaters.RemoveAll(static b => b.Renewing);
+        SortFew(_renewedObjects);
+        SortFew(_renewedComponents);
+        RemoveRenewed(_objects, _renewedObjects, static o => o.CreationIndex, static o => o.Renewing);
+        RemoveRenewed(_behaviours, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
+        RemoveRenewed(_fixedUpdaters, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
+        RemoveRenewed(_updaters, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
+        RemoveRenewed(_lateUpdaters, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
         // Only the lists of the types under the object hold any of it: a model's parts are a few types among hundreds.
         for (int i = 0; i < _renewedTypes.Count; i++)
-            if (_byType.TryGetValue(_renewedTypes[i], out var list)) list.RemoveAll(static c => c.Renewing);
+            if (_byType.TryGetValue(_renewedTypes[i], out var list))
+                RemoveRenewed(list, _renewedComponents, static c => c.CreationIndex, static c => c.Renewing);
         Reregister(obj);
     }
 
     readonly List<Type> _renewedTypes = new();
+    readonly List<long> _renewedObjects = new();
+    readonly List<long> _renewedComponents = new();
+
+    /// <summary>
+    /// Takes the entries with the given creation numbers out of a list. Every list the scene keeps is in creation order,
+    /// so a few entries among thousands are found by halving instead of by visiting every entry, whose objects lie all
+    /// over the heap; many are swept out in one pass.
+    /// </summary>
+    static void RemoveRenewed<T>(List<T> list, List<long> renewed, Func<T, long> creation, Predicate<T> renewing)
+    {
+        int n = list.Count, k = renewed.Count;
+        if (n == 0 || k == 0) return;
+        int steps = 1;
+        for (int m = n; m > 1; m >>= 1) steps++;
+        if (k > FewRenewed || (long)k * steps * 4 > n)
+        {
+            list.RemoveAll(renewing);
+            return;
+        }
+        int write = -1, read = 0, low = 0;
+        for (int r = 0; r < k && low < n; r++)
+        {
+            long key = renewed[r];
+            int lo = low, hi = n;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (creation(list[mid]) < key) lo = mid + 1;
+                else hi = mid;
+            }
+            if (lo == n || creation(list[lo]) != key)
+            {
+                low = lo;
+                continue;
+            }
+            // The entries between the last one taken out and this one close up behind it.
+            if (write < 0) write = lo;
+            else for (int i = read; i < lo; i++) list[write++] = list[i];
+            read = low = lo + 1;
+        }
+        if (write < 0) return;
+        for (int i = read; i < n; i++) list[write++] = list[i];
+        list.RemoveRange(write, n - write);
+    }
+
+    const int FewRenewed = 256;
+
+    // Few, and in nearly the order a walk finds them; more are swept out without an order.
+    static void SortFew(List<long> values)
+    {
+        if (values.Count > FewRenewed) return;
+        for (int i = 1; i < values.Count; i++)
+        {
+            long v = values[i];
+            int j = i - 1;
+            for (; j >= 0 && values[j] > v; j--) values[j + 1] = values[j];
+            values[j + 1] = v;
+        }
+    }
 
     void MarkRenewing(GameObject obj)
     {
         obj.Renewing = true;
+        _renewedObjects.Add(obj.CreationIndex);
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             components[i].Renewing = true;
+            _renewedComponents.Add(components[i].CreationIndex);
             for (var t = components[i].GetType(); t is not null && t != typeof(object); t = t.BaseType)
                 if (!_renewedTypes.Contains(t)) _renewedTypes.Add(t);
         }
@@ -228,6 +294,7 @@ public sealed partial class Scene : IObjectHost, ITweenHost
     void Reregister(GameObject obj)
     {
         obj.Renewing = false;
+        obj.CreationIndex = _nextCreationIndex++;
         _objects.Add(obj);
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -353,7 +420,11 @@ public sealed partial class Scene : IObjectHost, ITweenHost
         _locals[slot] = value;
     }
 
-    void IObjectHost.Register(GameObject obj) => _objects.Add(obj);
+    void IObjectHost.Register(GameObject obj)
+    {
+        obj.CreationIndex = _nextCreationIndex++;
+        _objects.Add(obj);
+    }
 
     void IObjectHost.ComponentAdded(Component c)
     {

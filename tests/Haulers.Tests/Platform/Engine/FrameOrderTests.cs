@@ -68,6 +68,63 @@ public class FrameOrderTests
         Assert.Equal(new[] { "child:OnEnable@1", "child:Start@2", "child:Update@2", "child:LateUpdate@2" }, inner.Calls);
     }
 
+    sealed class Ticker : Behaviour
+    {
+        public List<string>? Log;
+        protected override void Update() => Log?.Add(Name);
+    }
+
+    sealed class Quiet : Behaviour { }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(3000)]
+    public void Renewing_a_few_objects_among_many_keeps_every_other_entry_in_order(int fillers)
+    {
+        var scene = new Scene(seed: 1);
+        var log = new List<string>();
+        var expected = new List<string>();
+        Ticker Filler(string name)
+        {
+            var t = scene.CreateObject(name).AddComponent<Ticker>();
+            t.Log = log;
+            expected.Add(name);
+            return t;
+        }
+        for (int i = 0; i < fillers; i++) Filler("a" + i);
+        var root = scene.CreateObject("root");
+        root.AddComponent<Ticker>().Log = log;
+        for (int i = 0; i < fillers; i++) Filler("b" + i);
+        // Parts added to the renewed object long after it was made, among other objects, some of a type the other lists lack.
+        var part = scene.CreateObject("part", root.Transform);
+        part.AddComponent<Quiet>();
+        Filler("q");
+        part.AddComponent<Ticker>().Log = log;
+        root.AddComponent<Quiet>();
+        for (int i = 0; i < fillers; i++) Filler("c" + i);
+        var late = scene.CreateObject("late", part.Transform);
+        late.AddComponent<Ticker>().Log = log;
+        Filler("d");
+        scene.Tick(1f / 60f);
+        root.SetActive(false);
+
+        scene.Renew(root);
+        Filler("e");
+        scene.Renew(root);
+
+        expected.AddRange(new[] { "root", "part", "late" });
+        Assert.Equal(expected, scene.Objects.Select(o => o.Name));
+        Assert.Equal(expected, scene.AllOfType<Ticker>().Select(t => t.Name));
+        Assert.Equal(new[] { "root", "part" }, scene.AllOfType<Quiet>().Select(t => t.Name));
+        Assert.Equal(expected.Take(expected.Count - 3).Concat(new[] { "root", "root", "part", "part", "late" }),
+            scene.AllOfType<Component>().Select(t => t.Name));
+        root.SetActive(true);
+        log.Clear();
+        scene.Tick(1f / 60f);
+        scene.Tick(1f / 60f);
+        Assert.Equal(expected.Concat(expected), log);
+    }
+
     sealed class Spawner : Behaviour
     {
         public Recorder? Spawned;
