@@ -260,6 +260,9 @@ public sealed class ListView : Behaviour
         if (made is null) return null;
         made.CellIdentifier = template.Key;
         CreatedCellCount++;
+        // Made with the cell, as a parked cell's is: at its first parking, the leaderboard's first jump to the
+        // player's row a second into play, it added the component then.
+        made.MakeGroup();
         return made;
     }
 
@@ -352,6 +355,8 @@ public sealed class ListView : Behaviour
             if (!_parked.TryGetValue(cell.Key, out var pool)) _parked[cell.Key] = pool = new List<ListViewCell>();
             pool.Add(cell);
         }
+        // Room for every cell made: a reload parks all the shown ones at once.
+        if (_parked.TryGetValue(template.Key, out var parked)) parked.EnsureCapacity(CreatedCellCount);
     }
 
     void VisibleRange(float viewport, out int first, out int last)

@@ -52,4 +52,6 @@ public abstract class ListViewCell : Behaviour
     }
 
     CanvasGroup Group => _group ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+
+    internal void MakeGroup() => _ = Group;
 }

@@ -212,3 +212,68 @@ public sealed class KovaScrollerTests : IDisposable
 
     public void Dispose() => _scene.Unload();
 }
+
+[Collection(ProcessWide.Name)]
+public sealed class KovaScrollerAllocationTests : IDisposable
+{
+    sealed class Item : IKovaScrollerData
+    {
+        bool _selected;
+        public void SelectScroller(bool state) => _selected = state;
+        public Type GetCellViewType() => typeof(Row);
+        public bool IsSelectedScroller() => _selected;
+        public void SetSelectionListener(Action<IKovaScrollerData> listener) { }
+    }
+
+    sealed class Row : KovaScrollerCellView
+    {
+        public override void Init(IReadOnlyList<IKovaScrollerData> items) { }
+        public override int GetCellViewItemCount() => 1;
+        public override float GetCellViewSize() => 10f;
+    }
+
+    sealed class Scroller : KovaScroller<Scroller>
+    {
+        protected override IListViewDataSource GetDerivedClass() => this;
+        public void Fixed(int index) => FixedJumpWithReload(index, null, ListViewTweenType.immediate);
+    }
+
+    readonly Scene _scene = new(seed: 1);
+
+    public void Dispose() => _scene.Unload();
+
+    [Fact]
+    public void The_first_reload_after_the_list_opened_parks_its_cells_without_allocating()
+    {
+        _scene.Input.ScreenWidth = 1080;
+        _scene.Input.ScreenHeight = 1920;
+        var canvas = UiFactory.CreateCanvas(_scene, "Canvas");
+        var viewport = UiFactory.CreateRect(canvas, "Viewport", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(400f, 300f));
+        viewport.AddComponent<Image>();
+        var list = viewport.AddComponent<ListView>();
+        viewport.AddComponent<ScrollArea>();
+        Row Make(Transform parent) => UiFactory.CreateRect(parent.GameObject.GetComponent<RectTransform>()!, "Row").AddComponent<Row>();
+        var template = Make(canvas.Transform);
+        template.RectTransform.SizeDelta = new Vector2(0f, 10f);
+        template.Builder = Make;
+        template.GameObject.SetActive(false);
+        var go = _scene.CreateObject("Scroller");
+        go.SetActive(false);
+        var scroller = go.AddComponent<Scroller>();
+        scroller.m_enhanceScroller = list;
+        scroller.m_scrollerData = new ScrollerData { scrollDirection = ListViewDirection.Vertical, cellViewTemplates = [template] };
+        go.SetActive(true);
+        var items = Enumerable.Range(0, 200).Select(_ => (IKovaScrollerData)new Item()).ToList();
+        scroller.Init(items, [template]);
+        _scene.Tick(1f / 60f);
+        var shown = list.ActiveCells.ToList();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scroller.Fixed(199);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(list.ScrollSize, list.ScrollPosition);
+        Assert.All(shown, c => Assert.True(c.IsParked || list.ActiveCells.Contains(c)));
+    }
+}
