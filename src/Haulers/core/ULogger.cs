@@ -5,19 +5,19 @@ namespace Haulers.Core;
 /// <summary>A logger with a prefix that a remote bool "is_ulogger_" + prefix switches on or off.</summary>
 public sealed class ULogger
 {
-    readonly string _prefix;
-    string? _bracketed;
+    // Made with the logger: made at its first line, it was the ad manager's 48 bytes 1.5 s into play.
+    readonly string _bracketed;
     readonly bool _enabled;
 
     public ULogger(string prefix, bool isEnabled)
     {
-        _prefix = prefix;
+        _bracketed = "[" + prefix + "]";
         _enabled = RemoteConfigUtility.GetInstance().GetRemoteWithName("is_ulogger_" + prefix, isEnabled);
     }
 
     public bool IsEnabled => _enabled;
 
-    public string GetPrefix() => _bracketed ??= "[" + _prefix + "]";
+    public string GetPrefix() => _bracketed;
 
     public void Log(string message, object? context = null) => Write(LogLevel.Info, message, context);
     public void LogWarning(string message, object? context = null) => Write(LogLevel.Warning, message, context);

@@ -93,13 +93,11 @@ public sealed class LogSinkAllocationTests
     }
 
     [Fact]
-    public void A_thread_prepared_for_ticking_writes_its_first_prefixed_lines_without_allocating()
+    public void A_new_logger_on_a_thread_prepared_for_ticking_writes_its_first_lines_without_allocating()
     {
         var scene = new Haulers.Platform.Scenes.Scene(seed: 1);
         scene.Services.Set<Haulers.Platform.Services.IRemoteConfigService>(new Haulers.Platform.Services.InMemoryRemoteConfig { ApplicationVersion = "1.0" });
         var logger = new Haulers.Core.ULogger("AdManager", true);
-        // The logger has written from another thread before, as the game's loggers have while it loads.
-        _ = logger.GetPrefix();
         string text = new string('x', 300);
         var invariant = System.Globalization.CultureInfo.InvariantCulture;
         long allocated = -1;
