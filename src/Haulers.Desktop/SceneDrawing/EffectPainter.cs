@@ -13,6 +13,8 @@ namespace Haulers.Desktop.SceneDrawing;
 /// The camera-facing, alpha-blended part of the world, drawn after everything solid with depth testing on and
 /// depth writes off: trails as ribbons that turn their face to the eye, particles as soft round dots, and
 /// sprites as flat coloured cards. Vertices go straight into raylib's batch, so nothing is allocated per frame.
+/// A quad wholly behind one of the frame's solid boxes (<see cref="Occluders"/>) is not sent: the depth test would
+/// throw all of it away, and a vehicle covers long stretches of its squad's trails.
 /// </summary>
 internal sealed unsafe class EffectPainter : IDisposable
 {
@@ -21,7 +23,11 @@ internal sealed unsafe class EffectPainter : IDisposable
     const float DotScale = 1.35f;
 
     readonly Texture2D _dot;
+    Occluders? _occluders;
     bool _disposed;
+
+    /// <summary>Quads the last frame left out as hidden.</summary>
+    public int Hidden { get; private set; }
 
     public EffectPainter()
     {
@@ -55,8 +61,10 @@ internal sealed unsafe class EffectPainter : IDisposable
     }
 
     /// <summary>Draws inside the 3D pass, with the scene's camera matrices current; leaves nothing pending in the batch.</summary>
-    public void Draw(Scene scene, Platform.Render.Camera camera)
+    public void Draw(Scene scene, Platform.Render.Camera camera, Occluders? occluders = null)
     {
+        _occluders = occluders is { Count: > 0 } ? occluders : null;
+        Hidden = 0;
         var eye = camera.Transform.Position;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -88,12 +96,16 @@ internal sealed unsafe class EffectPainter : IDisposable
             {
                 var c = i + 1 < n ? trail.GetPoint(i + 1) : b;
                 var sideB = Side(c.Position - a.Position, eye - b.Position, ref side) * (b.Width * 0.5f);
-                var ca = ColorBytes.ToRaylib(a.Color);
-                var cb = ColorBytes.ToRaylib(b.Color);
-                Vertex(a.Position - sideA, 0f, 0f, ca);
-                Vertex(b.Position - sideB, 0f, 1f, cb);
-                Vertex(b.Position + sideB, 1f, 1f, cb);
-                Vertex(a.Position + sideA, 1f, 0f, ca);
+                Vector3 p0 = a.Position - sideA, p1 = b.Position - sideB, p2 = b.Position + sideB, p3 = a.Position + sideA;
+                if (!Hides(p0, p1, p2, p3))
+                {
+                    var ca = ColorBytes.ToRaylib(a.Color);
+                    var cb = ColorBytes.ToRaylib(b.Color);
+                    Vertex(p0, 0f, 0f, ca);
+                    Vertex(p1, 0f, 1f, cb);
+                    Vertex(p2, 1f, 1f, cb);
+                    Vertex(p3, 1f, 0f, ca);
+                }
                 a = b;
                 b = c;
                 sideA = sideB;
@@ -154,10 +166,21 @@ internal sealed unsafe class EffectPainter : IDisposable
 
     void Card(Vector3 centre, Vector3 halfRight, Vector3 halfUp, RColor color)
     {
-        Vertex(centre - halfRight - halfUp, 0f, 1f, color);
-        Vertex(centre + halfRight - halfUp, 1f, 1f, color);
-        Vertex(centre + halfRight + halfUp, 1f, 0f, color);
-        Vertex(centre - halfRight + halfUp, 0f, 0f, color);
+        Vector3 p0 = centre - halfRight - halfUp, p1 = centre + halfRight - halfUp, p2 = centre + halfRight + halfUp, p3 = centre - halfRight + halfUp;
+        if (Hides(p0, p1, p2, p3)) return;
+        Vertex(p0, 0f, 1f, color);
+        Vertex(p1, 1f, 1f, color);
+        Vertex(p2, 1f, 0f, color);
+        Vertex(p3, 0f, 0f, color);
+    }
+
+    bool Hides(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    {
+        if (_occluders is null) return false;
+        ReadOnlySpan<Vector3> corners = [p0, p1, p2, p3];
+        if (!_occluders.Hides(corners)) return false;
+        Hidden++;
+        return true;
     }
 
     static void Vertex(Vector3 p, float u, float v, RColor c)

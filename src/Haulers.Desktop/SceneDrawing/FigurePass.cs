@@ -8,7 +8,8 @@ namespace Haulers.Desktop.SceneDrawing;
 /// <summary>
 /// Worker bodies and ropes, gathered into merged buffers (<see cref="MergedMesh"/>) and drawn with the scene's
 /// light: with the opaque scene the solid parts, then the same buffers grown into outline rims with their front
-/// faces culled, so the parts hide all but their edges; see-through parts with the transparent scene.
+/// faces culled, so the parts hide all but their edges; see-through parts with the transparent scene. Each pass
+/// sends only the triangles its culling keeps (see <see cref="MergedMesh"/>).
 /// </summary>
 internal sealed class FigurePass : IDisposable
 {
@@ -16,10 +17,19 @@ internal sealed class FigurePass : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly FigureShader _shader = new();
-    readonly MergedMesh _solid = new(), _seeThrough = new();
+    readonly MergedMesh _solid = new(), _seeThrough = new(outlined: false);
     readonly WorkerBodyGeometry _bodies = new();
     readonly RopeGeometry _ropes = new();
     float _pixelsPerUnit;
+
+    /// <summary>Whether each pass leaves out on the CPU the triangles its culling would drop (the picture is the same either way).</summary>
+    public bool CullOnCpu { get; set; } = true;
+
+    /// <summary>Parts and rope pieces the last gathered frame left out as hidden behind a solid box.</summary>
+    public int Hidden { get; private set; }
+
+    /// <summary>The triangles the last gathered frame sends to the solid pass and to the outline pass.</summary>
+    public (int Solid, int Outline) Triangles => (_solid.SolidTriangles + _seeThrough.SolidTriangles, _solid.OutlineTriangles);
 
     public FigurePass()
     {
@@ -29,13 +39,16 @@ internal sealed class FigurePass : IDisposable
 
     /// <summary>Places this frame's figures in the buffers' memory; nothing reaches the GPU before <see cref="Upload"/>.</summary>
     /// <param name="pixelsPerUnit">Screen pixels one world unit spans at a depth of one unit.</param>
-    public void Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near)
+    /// <param name="occluders">Solid boxes drawn before the figures: parts wholly behind one are left out.</param>
+    public void Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near, Occluders occluders)
     {
         _pixelsPerUnit = pixelsPerUnit;
         _solid.Clear();
         _seeThrough.Clear();
-        _bodies.Gather(scene, view, frustum, pixelsPerUnit, near, _solid, _seeThrough);
-        _ropes.Gather(scene, view, frustum, pixelsPerUnit, near, _solid, _seeThrough);
+        _solid.SetView(view, CullOnCpu ? pixelsPerUnit : 0f);
+        _seeThrough.SetView(view, CullOnCpu ? pixelsPerUnit : 0f);
+        Hidden = _bodies.Gather(scene, view, frustum, pixelsPerUnit, near, occluders, _solid, _seeThrough)
+            + _ropes.Gather(scene, view, frustum, pixelsPerUnit, near, occluders, _solid, _seeThrough);
     }
 
     public void Upload()
@@ -54,7 +67,7 @@ internal sealed class FigurePass : IDisposable
         _solid.Draw(_shader.Material);
         _shader.SetOutline(true, _pixelsPerUnit);
         Rlgl.SetCullFace(CullFront);
-        _solid.Draw(_shader.Material);
+        _solid.DrawOutline(_shader.Material);
         Rlgl.SetCullFace(CullBack);
     }
 

@@ -8,8 +8,12 @@ namespace Haulers.Desktop.SceneDrawing;
 /// Many small shapes copied into a few big vertex buffers each frame, placed and coloured on the CPU, and drawn
 /// with one call per buffer. A software driver spends a few microseconds on every instance of an instanced draw,
 /// which for a squad's hundreds of body parts and rope segments costs more than moving their corners here.
-/// Each corner also carries its outline offset (in the tangent slot: the direction, in pixels, and the shade of
-/// the rim), so the outline pass draws the same buffers again, grown on the GPU.
+/// The solid pass's corners carry their normals; the outline pass has buffers of its own whose corners carry their
+/// outline offset instead (in the tangent slot: the direction, in pixels, and the shade of the rim), grown on the GPU.
+/// Once <see cref="SetView"/> has told it the camera, each pass gets only the triangles its culling keeps (front
+/// faces of the solid shape, back faces of the grown one) and only their corners: the driver lights every corner
+/// of the range a draw indexes, used or not, so a culled triangle left in would still cost its corners' lighting.
+/// Only triangles clearly turned the culled way are left out; one close to edge-on goes to both and the driver decides.
 /// Buffers are made as the scene first needs them and then reused: steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class MergedMesh : IDisposable
@@ -17,23 +21,57 @@ internal sealed unsafe class MergedMesh : IDisposable
     public const int ChunkVertices = 16384;
     const int ChunkIndices = ChunkVertices * 6;
 
+    // Twice a triangle's area on screen, in pixels, per pixel of its edges, under which it goes to both passes: the
+    // driver snaps corners to a fine grid and places them with its own rounding, which can turn a triangle this close to edge-on.
+    const float EdgeOnPixels = 0.05f;
+
     sealed class Chunk
     {
         public Raylib_cs.Mesh Mesh;
         public int Vertices, Indices;
     }
 
-    readonly List<Chunk> _chunks = new();
-    int _current;
+    readonly List<Chunk> _solid = new(), _outline = new();
+    readonly bool _outlined;
+    int _currentSolid, _currentOutline;
     bool _disposed;
+    Matrix4x4 _view;
+    float _pixelsPerUnit;
+    // Scratch for one shape: its corners placed, lit and grown, where each pass puts them on screen, and where each
+    // corner went in each pass's buffer. Grown with the largest shape, once.
+    Vector3[] _pos = new Vector3[256], _nrm = new Vector3[256];
+    Vector4[] _grow = new Vector4[256];
+    Vector2[] _screen = new Vector2[256], _grownScreen = new Vector2[256];
+    int[] _slot = new int[256];
 
+    /// <param name="outlined">False for buffers drawn in the solid pass only: no outline buffers are filled.</param>
+    public MergedMesh(bool outlined = true) => _outlined = outlined;
+
+    /// <summary>Corners of the shapes added since <see cref="Clear"/>, before culling.</summary>
     public int VertexCount { get; private set; }
+
+    /// <summary>Triangles and corners each pass draws, after culling on the CPU.</summary>
+    public int SolidTriangles { get; private set; }
+    public int SolidVertices { get; private set; }
+    public int OutlineTriangles { get; private set; }
+    public int OutlineVertices { get; private set; }
 
     public void Clear()
     {
-        foreach (var c in _chunks) c.Vertices = c.Indices = 0;
-        _current = 0;
-        VertexCount = 0;
+        foreach (var c in _solid) c.Vertices = c.Indices = 0;
+        foreach (var c in _outline) c.Vertices = c.Indices = 0;
+        _currentSolid = _currentOutline = 0;
+        VertexCount = SolidTriangles = SolidVertices = OutlineTriangles = OutlineVertices = 0;
+    }
+
+    /// <summary>
+    /// The camera of the shapes added next: its view matrix, and the screen pixels one world unit spans at a depth of one
+    /// unit (0: cull nothing on the CPU, every triangle goes to both passes).
+    /// </summary>
+    public void SetView(in Matrix4x4 view, float pixelsPerUnit)
+    {
+        _view = view;
+        _pixelsPerUnit = float.IsFinite(pixelsPerUnit) && pixelsPerUnit > 0f ? pixelsPerUnit : 0f;
     }
 
     /// <summary>
@@ -44,14 +82,34 @@ internal sealed unsafe class MergedMesh : IDisposable
     {
         int nv = shape.Positions.Length, ni = shape.Indices.Length;
         if (nv > ChunkVertices || ni > ChunkIndices) return;
-        var chunk = Room(nv, ni);
+        if (_pos.Length < nv) Grow(nv);
+        Place(shape, world, outlinePixels, outlineShade, nv);
+        bool culled = _pixelsPerUnit > 0f && Project(nv);
+        var solid = Room(_solid, ref _currentSolid, nv, ni, outline: false);
+        SolidTriangles += Emit(solid, shape.Indices, nv, color, culled, grown: false);
+        if (_outlined)
+        {
+            var rim = Room(_outline, ref _currentOutline, nv, ni, outline: true);
+            OutlineTriangles += Emit(rim, shape.Indices, nv, color, culled, grown: true);
+        }
+        VertexCount += nv;
+    }
+
+    void Grow(int nv)
+    {
+        _pos = new Vector3[nv];
+        _nrm = new Vector3[nv];
+        _grow = new Vector4[nv];
+        _screen = new Vector2[nv];
+        _grownScreen = new Vector2[nv];
+        _slot = new int[nv];
+    }
+
+    /// <summary>The shape's corners in the world, with their normals and outline offsets, into the scratch arrays.</summary>
+    void Place(MeshArrays shape, in Matrix4x4 world, float outlinePixels, float outlineShade, int nv)
+    {
         // Normals go through the inverse transpose; for orthogonal axes that is each axis over its squared length.
         float kx = Inv2(world.M11, world.M12, world.M13), ky = Inv2(world.M21, world.M22, world.M23), kz = Inv2(world.M31, world.M32, world.M33);
-        var mesh = chunk.Mesh;
-        var pos = (float*)mesh.Vertices + chunk.Vertices * 3;
-        var nrm = (float*)mesh.Normals + chunk.Vertices * 3;
-        var col = (RColor*)mesh.Colors + chunk.Vertices;
-        var grow = (float*)mesh.Tangents + chunk.Vertices * 4;
         // Written out by hand: the game is often run unoptimised, where every vector call costs.
         float m11 = world.M11, m12 = world.M12, m13 = world.M13, m21 = world.M21, m22 = world.M22, m23 = world.M23;
         float m31 = world.M31, m32 = world.M32, m33 = world.M33, m41 = world.M41, m42 = world.M42, m43 = world.M43;
@@ -64,35 +122,27 @@ internal sealed unsafe class MergedMesh : IDisposable
         fixed (Vector3* srcP = shape.Positions)
         fixed (Vector3* srcN = shape.Normals)
         fixed (Vector3* srcO = shape.Outward)
+        fixed (Vector3* pos = _pos)
+        fixed (Vector3* nrm = _nrm)
+        fixed (Vector4* grow = _grow)
         {
             for (int i = 0; i < nv; i++)
             {
                 float x = srcP[i].X, y = srcP[i].Y, z = srcP[i].Z;
-                pos[0] = x * m11 + y * m21 + z * m31 + m41;
-                pos[1] = x * m12 + y * m22 + z * m32 + m42;
-                pos[2] = x * m13 + y * m23 + z * m33 + m43;
+                pos[i].X = x * m11 + y * m21 + z * m31 + m41;
+                pos[i].Y = x * m12 + y * m22 + z * m32 + m42;
+                pos[i].Z = x * m13 + y * m23 + z * m33 + m43;
                 x = srcN[i].X; y = srcN[i].Y; z = srcN[i].Z;
-                nrm[0] = x * n11 + y * n21 + z * n31;
-                nrm[1] = x * n12 + y * n22 + z * n32;
-                nrm[2] = x * n13 + y * n23 + z * n33;
+                nrm[i].X = x * n11 + y * n21 + z * n31;
+                nrm[i].Y = x * n12 + y * n22 + z * n32;
+                nrm[i].Z = x * n13 + y * n23 + z * n33;
                 x = srcO[i].X; y = srcO[i].Y; z = srcO[i].Z;
-                grow[0] = x * o11 + y * o21 + z * o31;
-                grow[1] = x * o12 + y * o22 + z * o32;
-                grow[2] = x * o13 + y * o23 + z * o33;
-                grow[3] = outlineShade;
-                col[i] = color;
-                pos += 3;
-                nrm += 3;
-                grow += 4;
+                grow[i].X = x * o11 + y * o21 + z * o31;
+                grow[i].Y = x * o12 + y * o22 + z * o32;
+                grow[i].Z = x * o13 + y * o23 + z * o33;
+                grow[i].W = outlineShade;
             }
         }
-        var idx = mesh.Indices + chunk.Indices;
-        int first = chunk.Vertices;
-        fixed (ushort* srcI = shape.Indices)
-            for (int i = 0; i < ni; i++) idx[i] = (ushort)(srcI[i] + first);
-        chunk.Vertices += nv;
-        chunk.Indices += ni;
-        VertexCount += nv;
     }
 
     static float Inv2(float x, float y, float z)
@@ -101,24 +151,110 @@ internal sealed unsafe class MergedMesh : IDisposable
         return l2 > 1e-12f ? 1f / l2 : 0f;
     }
 
-    Chunk Room(int nv, int ni)
+    /// <summary>
+    /// Puts the scratch corners on screen, in pixels from the view axis, as each pass's vertex stage will: the outline
+    /// pass moves a corner out by its offset times its depth. False when a corner lies too close to or behind the eye,
+    /// where a triangle's turn on screen says nothing.
+    /// </summary>
+    bool Project(int nv)
+    {
+        ref readonly var v = ref _view;
+        float ppu = _pixelsPerUnit, perPixel = 1f / ppu;
+        for (int i = 0; i < nv; i++)
+        {
+            var p = _pos[i];
+            var g = _grow[i];
+            float vx = p.X * v.M11 + p.Y * v.M21 + p.Z * v.M31 + v.M41;
+            float vy = p.X * v.M12 + p.Y * v.M22 + p.Z * v.M32 + v.M42;
+            float vz = p.X * v.M13 + p.Y * v.M23 + p.Z * v.M33 + v.M43;
+            if (!(vz > 1e-3f)) return false;
+            float k = vz * perPixel;
+            float gx = p.X + g.X * k, gy = p.Y + g.Y * k, gz = p.Z + g.Z * k;
+            float wx = gx * v.M11 + gy * v.M21 + gz * v.M31 + v.M41;
+            float wy = gx * v.M12 + gy * v.M22 + gz * v.M32 + v.M42;
+            float wz = gx * v.M13 + gy * v.M23 + gz * v.M33 + v.M43;
+            if (!(wz > 1e-3f)) return false;
+            _screen[i] = new Vector2(vx * ppu / vz, vy * ppu / vz);
+            _grownScreen[i] = new Vector2(wx * ppu / wz, wy * ppu / wz);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Copies the triangles one pass keeps, and the corners they use, into <paramref name="into"/>; returns the triangles.
+    /// The solid pass keeps all but those clearly facing away, the outline pass all but those clearly facing the eye once
+    /// grown. With x right and y up on screen, a triangle facing the eye runs counter-clockwise: a positive area.
+    /// </summary>
+    int Emit(Chunk into, ushort[] indices, int nv, RColor color, bool culled, bool grown)
+    {
+        var mesh = into.Mesh;
+        var idx = mesh.Indices + into.Indices;
+        var pos = (Vector3*)mesh.Vertices;
+        var col = (RColor*)mesh.Colors;
+        var nrm = (Vector3*)mesh.Normals;
+        var tan = (Vector4*)mesh.Tangents;
+        var screen = grown ? _grownScreen : _screen;
+        var slot = _slot;
+        Array.Fill(slot, -1, 0, nv);
+        int n = 0, v = into.Vertices;
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            if (culled)
+            {
+                float area = TwiceArea(screen, a, b, c, out float slack);
+                if (grown ? area > slack : area < -slack) continue;
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int s = indices[t + k];
+                if (slot[s] < 0)
+                {
+                    slot[s] = v;
+                    pos[v] = _pos[s];
+                    col[v] = color;
+                    if (grown) tan[v] = _grow[s];
+                    else nrm[v] = _nrm[s];
+                    v++;
+                }
+                idx[n++] = (ushort)slot[s];
+            }
+        }
+        if (grown) OutlineVertices += v - into.Vertices;
+        else SolidVertices += v - into.Vertices;
+        into.Vertices = v;
+        into.Indices += n;
+        return n / 3;
+    }
+
+    static float TwiceArea(Vector2[] p, int a, int b, int c, out float slack)
+    {
+        var e1 = p[b] - p[a];
+        var e2 = p[c] - p[a];
+        var e3 = p[c] - p[b];
+        // A corner moved by d changes twice the area by at most d times the other two corners' distance, doubled.
+        slack = EdgeOnPixels * (MathF.Abs(e1.X) + MathF.Abs(e1.Y) + MathF.Abs(e2.X) + MathF.Abs(e2.Y) + MathF.Abs(e3.X) + MathF.Abs(e3.Y));
+        return e1.X * e2.Y - e1.Y * e2.X;
+    }
+
+    static Chunk Room(List<Chunk> chunks, ref int current, int nv, int ni, bool outline)
     {
         while (true)
         {
-            if (_current == _chunks.Count) _chunks.Add(NewChunk());
-            var c = _chunks[_current];
+            if (current == chunks.Count) chunks.Add(NewChunk(outline));
+            var c = chunks[current];
             if (c.Vertices + nv <= ChunkVertices && c.Indices + ni <= ChunkIndices) return c;
-            _current++;
+            current++;
         }
     }
 
-    static Chunk NewChunk()
+    static Chunk NewChunk(bool outline)
     {
         var mesh = new Raylib_cs.Mesh(ChunkVertices, ChunkIndices / 3);
         mesh.AllocVertices();
-        mesh.AllocNormals();
+        if (outline) mesh.AllocTangents();
+        else mesh.AllocNormals();
         mesh.AllocColors();
-        mesh.AllocTangents();
         mesh.AllocIndices();
         Raylib.UploadMesh(ref mesh, true);
         return new Chunk { Mesh = mesh };
@@ -127,25 +263,36 @@ internal sealed unsafe class MergedMesh : IDisposable
     /// <summary>Sends this frame's corners to the GPU, once, before the passes that draw them.</summary>
     public void Upload()
     {
-        for (int k = 0; k < _chunks.Count; k++)
+        Upload(_solid, outline: false);
+        Upload(_outline, outline: true);
+    }
+
+    static void Upload(List<Chunk> chunks, bool outline)
+    {
+        for (int k = 0; k < chunks.Count; k++)
         {
-            var c = _chunks[k];
+            var c = chunks[k];
             if (c.Indices == 0) continue;
             var mesh = c.Mesh;
             Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexVertices, mesh.Vertices, c.Vertices * sizeof(Vector3), 0);
-            Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexNormals, mesh.Normals, c.Vertices * sizeof(Vector3), 0);
+            if (outline) Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexTangents, mesh.Tangents, c.Vertices * sizeof(Vector4), 0);
+            else Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexNormals, mesh.Normals, c.Vertices * sizeof(Vector3), 0);
             Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexColors, mesh.Colors, c.Vertices * sizeof(RColor), 0);
-            Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexTangents, mesh.Tangents, c.Vertices * sizeof(Vector4), 0);
             Rlgl.UpdateVertexBufferElements(mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices], mesh.Indices, c.Indices * sizeof(ushort), 0);
         }
     }
 
-    /// <summary>Draws what was uploaded; the caller has set the matrices, the shader's mode and the culling.</summary>
-    public void Draw(Raylib_cs.Material material)
+    /// <summary>Draws the solid pass's triangles; the caller has set the matrices, the shader's mode and the culling.</summary>
+    public void Draw(Raylib_cs.Material material) => Draw(_solid, material);
+
+    /// <summary>Draws the outline pass's triangles, grown by the shader; the caller has set its mode and the culling.</summary>
+    public void DrawOutline(Raylib_cs.Material material) => Draw(_outline, material);
+
+    static void Draw(List<Chunk> chunks, Raylib_cs.Material material)
     {
-        for (int k = 0; k < _chunks.Count; k++)
+        for (int k = 0; k < chunks.Count; k++)
         {
-            var c = _chunks[k];
+            var c = chunks[k];
             if (c.Indices == 0) continue;
             var mesh = c.Mesh;
             mesh.TriangleCount = c.Indices / 3;
@@ -157,7 +304,9 @@ internal sealed unsafe class MergedMesh : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var c in _chunks) Raylib.UnloadMesh(c.Mesh);
-        _chunks.Clear();
+        foreach (var c in _solid) Raylib.UnloadMesh(c.Mesh);
+        foreach (var c in _outline) Raylib.UnloadMesh(c.Mesh);
+        _solid.Clear();
+        _outline.Clear();
     }
 }

@@ -21,11 +21,13 @@ internal sealed class RopeGeometry
     readonly MeshArrays _tube = SmoothMeshes.Tube(Sides), _end = SmoothMeshes.Sphere(5, 2);
 
     /// <param name="pixelsPerUnit">Screen pixels one world unit spans at a depth of one unit.</param>
-    public void Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near,
-        MergedMesh solid, MergedMesh seeThrough)
+    /// <returns>The segments and ends left out as hidden behind one of <paramref name="occluders"/>.</returns>
+    public int Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near,
+        Occluders occluders, MergedMesh solid, MergedMesh seeThrough)
     {
         var lines = scene.AllOfType<LineRenderer>();
-        if (lines.Count == 0 || pixelsPerUnit <= 0f) return;
+        int hidden = 0;
+        if (lines.Count == 0 || pixelsPerUnit <= 0f) return hidden;
         float padX = frustum.PadX, padY = frustum.PadY;
         for (int l = 0; l < lines.Count; l++)
         {
@@ -47,22 +49,33 @@ internal sealed class RopeGeometry
                 var mid = (a + b) * 0.5f;
                 float unitsPerPixel = Math.Max(Vector3.Transform(mid, view).Z, near) / pixelsPerUnit;
                 w = Math.Max(line.Width, MinPixels * unitsPerPixel);
-                if (i == 1) AddEnd(body, a, w, color, view, frustum, padX, padY);
+                if (i == 1) hidden += AddEnd(body, a, w, color, view, frustum, padX, padY, occluders, pixelsPerUnit);
                 // Half a width past each end closes the notch a bend would leave between two segments.
                 var core = Segment(d / len, len + w, w, mid);
                 a = b;
                 if (!SceneRenderer.InView(core, view, frustum, padX, padY)) continue;
                 float rim = Math.Max(OutlinePixels, w * OutlineShare / unitsPerPixel);
+                if (occluders.Count > 0 && occluders.HidesShape(core, 0.5f, (rim + 1f) * (Vector3.Transform(mid, view).Z + len + w) / pixelsPerUnit))
+                {
+                    hidden++;
+                    continue;
+                }
                 body.Add(_tube, core, color, rim, OutlineShade);
             }
-            if (w > 0f) AddEnd(body, a, w, color, view, frustum, padX, padY);
+            if (w > 0f) hidden += AddEnd(body, a, w, color, view, frustum, padX, padY, occluders, pixelsPerUnit);
         }
+        return hidden;
     }
 
-    void AddEnd(MergedMesh into, Vector3 at, float width, Raylib_cs.Color color, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float padX, float padY)
+    /// <returns>1 when the end was left out as hidden, else 0.</returns>
+    int AddEnd(MergedMesh into, Vector3 at, float width, Raylib_cs.Color color, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float padX, float padY,
+        Occluders occluders, float pixelsPerUnit)
     {
         var m = Matrix4x4.CreateScale(width) * Matrix4x4.CreateTranslation(at);
-        if (SceneRenderer.InView(m, view, frustum, padX, padY)) into.Add(_end, m, color);
+        if (!SceneRenderer.InView(m, view, frustum, padX, padY)) return 0;
+        if (occluders.Count > 0 && occluders.HidesShape(m, 0.5f, (Vector3.Transform(at, view).Z + width) / pixelsPerUnit)) return 1;
+        into.Add(_end, m, color);
+        return 0;
     }
 
     /// <summary>The unit tube (axis y) stretched along <paramref name="axis"/>, right-handed so culling keeps its outside.</summary>

@@ -35,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly Raylib_cs.Material _material;
     readonly int _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogRange;
     readonly FigurePass _figures = new();
+    readonly Occluders _occluders = new();
     readonly EffectPainter _effects = new();
     readonly WorldTextPainter _labels;
     // What GatherNext found, for the Draw of that scene, tick, camera and size only, and used once.
@@ -53,6 +54,18 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>See <see cref="FigurePass.CullOnCpu"/>.</summary>
+    internal bool CullFiguresOnCpu { get => _figures.CullOnCpu; set => _figures.CullOnCpu = value; }
+
+    /// <summary>Figure triangles the last gathered frame sends to the solid and the outline pass.</summary>
+    internal (int Solid, int Outline) FigureTriangles => _figures.Triangles;
+
+    /// <summary>See <see cref="Occluders.Enabled"/>.</summary>
+    internal bool CullHidden { get => _occluders.Enabled; set => _occluders.Enabled = value; }
+
+    /// <summary>Figure parts, rope pieces and effect quads the last frame left out as hidden behind a solid box.</summary>
+    internal int HiddenLastFrame => _figures.Hidden + _effects.Hidden;
 
     /// <param name="labelFace">The UI's bold face, shared so its atlases are loaded once; none loads a face of its own.</param>
     public SceneRenderer(FontFace? labelFace = null)
@@ -158,8 +171,10 @@ internal sealed class SceneRenderer : IDisposable
         _view = camera.ViewMatrix;
         _projection = camera.ProjectionMatrix((float)width / height);
         var frustum = new Frustum(1f / _projection.M11, 1f / _projection.M22, camera.FarClip);
+        float pixelsPerUnit = PixelsPerUnit(camera, height);
         Gather(scene, _view, frustum);
-        _figures.Gather(scene, _view, frustum, PixelsPerUnit(camera, height), camera.NearClip);
+        _occluders.Prepare(camera.Transform.Position, _view, camera.NearClip, camera.FarClip, pixelsPerUnit);
+        _figures.Gather(scene, _view, frustum, pixelsPerUnit, camera.NearClip, _occluders);
     }
 
     void DrawWorld(Scene scene, Platform.Render.Camera camera, PColor fog)
@@ -177,7 +192,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var s in DrawOrder) DrawBatch((int)s, _transparent[(int)s]);
         _figures.DrawTransparent();
-        _effects.Draw(scene, camera);
+        _effects.Draw(scene, camera, _occluders);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -186,6 +201,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         float padX = frustum.PadX, padY = frustum.PadY;
         for (int s = 0; s < _meshes.Length; s++) { _opaque[s].Clear(); _transparent[s].Clear(); }
+        _occluders.Clear();
         _gathered = 0;
         // A few thousand renderers, most of them on hidden objects: read through a span, not the list's interface.
         var all = scene.AllOfType<MeshRenderer>();
@@ -201,7 +217,10 @@ internal sealed class SceneRenderer : IDisposable
             var c = material?.Color ?? r.Color;
             bool unlit = material?.Unlit ?? r.Unlit;
             // Transposed for raylib, with the colour in the last column (the last row once transposed).
-            var batch = (c.A < 0.999f ? _transparent : _opaque)[(int)r.Shape];
+            bool opaque = c.A >= 0.999f;
+            var batch = (opaque ? _opaque : _transparent)[(int)r.Shape];
+            // Drawn before the figures and effects, with depth: what lies behind the largest of them need not be sent.
+            if (opaque && r.Shape == Primitive.Box) _occluders.Consider(world, Vector3.Transform(world.Translation, view).Z);
             batch.Add(new Matrix4x4(
                 world.M11, world.M21, world.M31, world.M41,
                 world.M12, world.M22, world.M32, world.M42,

@@ -35,11 +35,13 @@ internal sealed class WorkerBodyGeometry
     }
 
     /// <param name="pixelsPerUnit">Screen pixels one world unit spans at a depth of one unit.</param>
-    public void Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near,
-        MergedMesh solid, MergedMesh seeThrough)
+    /// <returns>The parts left out as hidden behind one of <paramref name="occluders"/>.</returns>
+    public int Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near,
+        Occluders occluders, MergedMesh solid, MergedMesh seeThrough)
     {
         var bodies = scene.AllOfType<WorkerBody>();
-        if (bodies.Count == 0) return;
+        int hidden = 0;
+        if (bodies.Count == 0) return hidden;
         float padX = frustum.PadX, padY = frustum.PadY;
         Span<BodyPart> parts = stackalloc BodyPart[WorkerBody.MaxParts];
         for (int i = 0; i < bodies.Count; i++)
@@ -51,7 +53,15 @@ internal sealed class WorkerBodyGeometry
             {
                 ref readonly var part = ref parts[p];
                 if (!SceneRenderer.InView(part.World, view, frustum, padX, padY)) continue;
-                float unitsPerPixel = Math.Max(Vector3.Transform(part.World.Translation, view).Z, near) / pixelsPerUnit;
+                float depth = Vector3.Transform(part.World.Translation, view).Z;
+                float unitsPerPixel = Math.Max(depth, near) / pixelsPerUnit;
+                // The rim reaches out by its width at the part's far side, and a pixel more for rounding.
+                if (occluders.Count > 0 && occluders.HidesShape(part.World, part.Shape == Primitive.Capsule ? 1f : 0.5f,
+                        (OutlinePixels + 1f) * (depth + Reach(part.World)) / pixelsPerUnit))
+                {
+                    hidden++;
+                    continue;
+                }
                 var shape = Shape(part, unitsPerPixel);
                 var color = ColorBytes.ToRaylib(part.Color);
                 if (ColorBytes.IsTransparent(part.Color)) seeThrough.Add(shape, part.World, color);
@@ -59,7 +69,13 @@ internal sealed class WorkerBodyGeometry
                 else solid.Add(shape, part.World, color, OutlinePixels, OutlineShade);
             }
         }
+        return hidden;
     }
+
+    /// <summary>No unit primitive reaches further from its centre than the three scaled axes together.</summary>
+    static float Reach(in Matrix4x4 m) => MathF.Sqrt(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13 + m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23 +
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
 
     MeshArrays Shape(in BodyPart part, float unitsPerPixel)
     {

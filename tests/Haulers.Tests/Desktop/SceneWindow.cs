@@ -15,6 +15,8 @@ public sealed class SceneWindow : IDisposable
 {
     readonly SceneRenderer _renderer;
 
+    internal SceneRenderer Renderer => _renderer;
+
     public int Width { get; }
     public int Height { get; }
 

@@ -318,6 +318,93 @@ public sealed class WorldDrawingTests : IDisposable
         Assert.False(before.R > 200 && before.G < 60 && before.B > 200, $"the cube is still drawn where it was ({before})");
     }
 
+    [Fact]
+    public void Leaving_out_on_the_cpu_what_culling_drops_changes_no_pixel()
+    {
+        using var window = new SceneWindow();
+        window.Renderer.CullFiguresOnCpu = false;
+        var all = window.Draw(SquadScene(), _dir.File("figures-all.png"));
+        var sent = window.Renderer.FigureTriangles;
+        window.Renderer.CullFiguresOnCpu = true;
+        var culled = window.Draw(SquadScene(), _dir.File("figures-culled.png"));
+        var kept = window.Renderer.FigureTriangles;
+
+        _output.WriteLine($"solid pass {sent.Solid} -> {kept.Solid} triangles, outline pass {sent.Outline} -> {kept.Outline}");
+        int differing = 0;
+        for (int i = 0; i < all.Pixels.Length; i++)
+            if (all.Pixels[i] != culled.Pixels[i]) differing++;
+        Assert.Equal(0, differing);
+        // Closed shapes turn about half their faces away in each pass.
+        Assert.InRange(kept.Solid, sent.Solid / 3, sent.Solid * 2 / 3);
+        Assert.InRange(kept.Outline, sent.Outline / 3, sent.Outline * 2 / 3);
+    }
+
+    [Fact]
+    public void Leaving_out_what_lies_behind_a_solid_box_changes_no_pixel()
+    {
+        using var window = new SceneWindow();
+        window.Renderer.CullHidden = false;
+        var all = window.Draw(SquadScene(), _dir.File("hidden-all.png"), frames: 30);
+        Assert.Equal(0, window.Renderer.HiddenLastFrame);
+        window.Renderer.CullHidden = true;
+        var culled = window.Draw(SquadScene(), _dir.File("hidden-culled.png"), frames: 30);
+        int hidden = window.Renderer.HiddenLastFrame;
+
+        _output.WriteLine($"{hidden} parts, rope pieces and effect quads left out");
+        Assert.True(hidden >= 20, $"only {hidden} things were found hidden behind the wall");
+        int differing = 0;
+        for (int i = 0; i < all.Pixels.Length; i++)
+            if (all.Pixels[i] != culled.Pixels[i]) differing++;
+        Assert.Equal(0, differing);
+    }
+
+    /// <summary>
+    /// Figures of every hat, near and far, turned every way and one mirrored, one see-through, with ropes bent and
+    /// coming at the eye; a solid wall in front of some, with a trail and dust passing behind it.
+    /// </summary>
+    static Scene SquadScene()
+    {
+        var (scene, camera) = NewScene();
+        camera.Transform.Position = new Vector3(0f, 5f, -9f);
+        camera.Transform.Rotation = MathUtil.FromEuler(22f, 0f, 0f);
+        scene.CreateObject("Sun").AddComponent<DirectionalLight>().Transform.Rotation = MathUtil.FromEuler(50f, 30f, 0f);
+        var hats = Enum.GetValues<HatKind>();
+        float[] depths = [-4f, 3f, 25f];
+        int n = 0;
+        foreach (float z in depths)
+            for (int h = 0; h < hats.Length; h++, n++)
+            {
+                var worker = scene.CreateObject("Worker" + n);
+                worker.Transform.Position = new Vector3((h - 2f) * (1.4f + z * 0.15f), 0f, z);
+                worker.Transform.Rotation = MathUtil.FromEuler(n % 4 == 3 ? 15f : 0f, n * 67f, 0f);
+                if (n == 7) worker.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+                var body = worker.AddComponent<WorkerBody>();
+                body.Hat = hats[h];
+                body.MuscleBlend = n % 3 * 0.7f;
+                body.Pose = body.Pose with { LeftArmRaise = 40f, RightElbow = 60f, LeftThigh = 25f, RightKnee = 35f, TorsoLean = 10f };
+                if (n == 4) body.BodyColor = new Color(0.2f, 0.6f, 0.9f, 0.5f);
+                var rope = scene.CreateObject("Rope" + n).AddComponent<LineRenderer>();
+                rope.Width = 0.05f;
+                var at = worker.Transform.Position;
+                rope.SetPositions([at + new Vector3(0f, 1f, 0.3f), at + new Vector3(0.3f, 0.7f, -1.5f), at + new Vector3(-0.2f, 1.4f, -3f), new Vector3(0.5f, 4.6f, -8.5f)]);
+            }
+        var wall = scene.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0.5f, 1f, 0.5f);
+        wall.Transform.LocalScale = new Vector3(5f, 2f, 0.6f);
+        wall.AddComponent<MeshRenderer>().Color = new Color(0.6f, 0.3f, 0.5f);
+        var runner = scene.CreateObject("Runner");
+        runner.Transform.Position = new Vector3(-1.5f, 0.5f, 6f);
+        runner.AddComponent<Mover>().Velocity = new Vector3(0.1f, 0f, 0f);
+        var trail = runner.AddComponent<TrailRenderer>();
+        trail.Time = 5f;
+        trail.StartWidth = trail.EndWidth = 0.3f;
+        var dust = runner.AddComponent<ParticleEmitter>();
+        dust.Loop = true;
+        dust.PlayOnStart = true;
+        dust.RateOverTime = 60f;
+        return scene;
+    }
+
     static (Scene Scene, TrailRenderer Trail, ParticleEmitter Dust) BusyScene()
     {
         var (scene, _) = NewScene();
