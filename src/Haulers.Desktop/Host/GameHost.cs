@@ -60,6 +60,7 @@ internal sealed class GameHost : IDisposable, ISceneReloader
         Scene = new Scene(options.Seed, prefs: prefs);
         // The caller is the thread that will tick.
         Haulers.Core.ULogger.PrepareThread();
+        GameObject.PrepareThread();
         SetUpConsole(options);
         Markers = options.Markers;
         if (background) _building = Task.Factory.StartNew(Build, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);

@@ -31,6 +31,20 @@ public sealed class GameObject
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroying;
 
+    /// <summary>Nesting the kept lists are made ahead for, and the room each has (a squad's parts nest deep and wide).</summary>
+    public const int PreparedDepth = 24, PreparedWidth = 64;
+
+    /// <summary>
+    /// Makes the calling thread's copies of component and child lists that switching objects on and off and destroying
+    /// them walk with, for the thread that will tick: a thread makes them as its walks first nest that deep, and the
+    /// ticking thread's first switch-on of the simulated banner, 2.5 s into play, made 176 bytes of them.
+    /// </summary>
+    public static void PrepareThread()
+    {
+        ListSnapshot<Component>.Prepare(PreparedDepth, PreparedWidth);
+        ListSnapshot<Transform>.Prepare(PreparedDepth, PreparedWidth);
+    }
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;

@@ -21,4 +21,11 @@ internal static class ListSnapshot<T>
         list.Clear();
         (_free ??= new Stack<List<T>>()).Push(list);
     }
+
+    /// <summary>Makes the calling thread's kept lists ahead: <paramref name="lists"/> of them, each with room for <paramref name="capacity"/>.</summary>
+    public static void Prepare(int lists, int capacity)
+    {
+        var free = _free ??= new Stack<List<T>>(lists);
+        while (free.Count < lists) free.Push(new List<T>(capacity));
+    }
 }
