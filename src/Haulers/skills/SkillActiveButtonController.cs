@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Haulers.Core;
+using Haulers.Economy;
 using Haulers.Monetization;
 using Haulers.Platform.Assets;
 using Haulers.Platform.Foundation;
@@ -129,7 +130,7 @@ public sealed class SkillActiveButtonController : Behaviour
 
     public void SetLevelText(int level)
     {
-        if (m_skillLevel is not null) m_skillLevel.Text = string.Format(CultureInfo.InvariantCulture, "LVL.{0}", level + 1);
+        m_skillLevel?.ShowWhole(level + 1, "LVL.");
     }
 
     public void InitButton() => m_claimButton?.OnClick.SetListener(() => OnClicked(false));

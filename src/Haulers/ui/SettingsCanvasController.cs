@@ -1,4 +1,5 @@
 using System.Globalization;
+using Haulers.Economy;
 using Haulers.Monetization;
 using Haulers.Platform.Debugging;
 using Haulers.Platform.Foundation;
@@ -125,13 +126,13 @@ public sealed class SettingsCanvasController : CanvasController
         Paint(m_fullscreen, GameSettings.Fullscreen);
         Paint(m_overlay, GameSettings.FrameOverlay);
         Paint(m_adBreaks, !KovaAdEvents.IsNoAds());
-        if (m_effectsVolume is not null) m_effectsVolume.Text = Percent(GameSettings.EffectsVolume);
-        if (m_ambienceVolume is not null) m_ambienceVolume.Text = Percent(GameSettings.AmbienceVolume);
+        m_effectsVolume?.ShowWhole(Percent(GameSettings.EffectsVolume), suffix: "%");
+        m_ambienceVolume?.ShowWhole(Percent(GameSettings.AmbienceVolume), suffix: "%");
         m_resetButton?.GameObject.SetActive(!_resetAsked);
         m_confirmPanel?.SetActive(_resetAsked);
     }
 
-    static string Percent(float volume) => ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    static int Percent(float volume) => (int)MathF.Round(volume * 100f);
 
     void Paint(Switch row, bool on)
     {
