@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Haulers.Core;
 using Haulers.Economy;
 using Haulers.Levels;
@@ -128,14 +127,26 @@ public sealed class AutoplayBuyer : Behaviour
             int passes = level - _lastLevel;
             _lastLevel = level;
             _lastPassAt = now;
+            // Composed on the stack (in the current culture, as an interpolated string would be): these come at every tenth pass.
+            Span<char> text = stackalloc char[AutoplayLog.Room];
             if (gap > _longestGap)
             {
                 _longestGap = gap;
-                Report(now, $"longest wait between passes so far: {gap:0}s (before level {level + 1})");
+                if (text.TryWrite($"longest wait between passes so far: {gap:0}s (before level {level + 1})", out int n)) Report(now, text[..n]);
+                else Report(now, $"longest wait between passes so far: {gap:0}s (before level {level + 1})");
             }
             if (passes > 0 && (level + 1) % PassReportEvery == 0)
-                Report(now, $"level {level + 1}: money {Money}, workers {Workers}, purchases {_purchases}, " +
-                    $"levels income {Lvl(DataType.Income)} power {Lvl(DataType.Power)} worker {Lvl(DataType.NewWorker)} merge {Lvl(DataType.Merge)}");
+            {
+                Span<char> workers = stackalloc char[WorkersRoom];
+                workers = workers[..WriteWorkers(workers)];
+                if (text.TryWrite($"level {level + 1}: money {Money}, workers {workers}, purchases {_purchases}, " +
+                    $"levels income {Lvl(DataType.Income)} power {Lvl(DataType.Power)} worker {Lvl(DataType.NewWorker)} merge {Lvl(DataType.Merge)}",
+                    out int n))
+                    Report(now, text[..n]);
+                else
+                    Report(now, $"level {level + 1}: money {Money}, workers {workers.ToString()}, purchases {_purchases}, " +
+                        $"levels income {Lvl(DataType.Income)} power {Lvl(DataType.Power)} worker {Lvl(DataType.NewWorker)} merge {Lvl(DataType.Merge)}");
+            }
         }
         int total = LevelManager.Exists ? LevelManager.Instance!.GetTotalRivalCount() : int.MaxValue;
         if (!_runComplete && level + 1 >= total)
@@ -147,30 +158,39 @@ public sealed class AutoplayBuyer : Behaviour
 
     static int Money => CurrencyManager.Exists ? CurrencyManager.Instance!.GetPrefMoney() : 0;
 
-    static string Workers
+    // Nine workers of two digits, with commas, and room to spare.
+    const int WorkersRoom = 64;
+
+    /// <summary>The squad's worker levels, highest first, separated by commas ("none" without a squad); the characters written.</summary>
+    static int WriteWorkers(Span<char> into)
     {
-        get
+        var roster = CharacterManager.Exists ? CharacterManager.Instance?.CurrentCharacter?.Container : null;
+        if (roster is null)
         {
-            var roster = CharacterManager.Exists ? CharacterManager.Instance?.CurrentCharacter?.Container : null;
-            if (roster is null) return "none";
-            // Plain loops: the first report compiled the query's and the join's generic code for int on the ticking
-            // thread, 2-3 ms inside one tick.
-            var players = roster.ActivePlayers;
-            var levels = new List<int>(players.Count);
-            for (int i = 0; i < players.Count; i++) levels.Add(players[i].GetLevel());
-            levels.Sort();
-            var text = new StringBuilder();
-            for (int i = levels.Count - 1; i >= 0; i--)
-            {
-                if (text.Length > 0) text.Append(',');
-                text.Append(levels[i]);
-            }
-            return text.ToString();
+            "none".CopyTo(into);
+            return 4;
         }
+        // Plain loops: the first report compiled the query's and the join's generic code for int on the ticking
+        // thread, 2-3 ms inside one tick. A squad has nine workers at most; an insertion sort does.
+        var players = roster.ActivePlayers;
+        Span<int> levels = players.Count <= 32 ? stackalloc int[players.Count] : new int[players.Count];
+        for (int i = 0; i < players.Count; i++)
+        {
+            int level = players[i].GetLevel(), j = i;
+            for (; j > 0 && levels[j - 1] > level; j--) levels[j] = levels[j - 1];
+            levels[j] = level;
+        }
+        int n = 0;
+        for (int i = levels.Length - 1; i >= 0; i--)
+        {
+            if (n > 0 && n < into.Length) into[n++] = ',';
+            if (!levels[i].TryFormat(into[n..], out int written, default, CultureInfo.CurrentCulture)) break;
+            n += written;
+        }
+        return n;
     }
 
     static int Lvl(DataType type) => IncrementalManager.Instance?.GetLevel(type) ?? 0;
 
-    static void Report(double now, string text) =>
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay t={now:0.0}s {text}"));
+    static void Report(double now, ReadOnlySpan<char> text) => AutoplayLog.Report(now, text);
 }

@@ -39,12 +39,12 @@ public sealed class AutoplayOffers : Behaviour
         // A video that is not ready leaves the card up; after a few tries the bot lets the offer go, as a player would.
         if (waited >= GiveUpSeconds && offer.m_loseItButton is { Interactable: true } loseIt)
         {
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay t={now:0.0}s offer let go: {offer.Current?.GetType().Name}"));
+            Report(now, "offer let go: ", offer.Current?.GetType().Name);
             loseIt.Click();
             return;
         }
         if (offer.m_claimButton is not { Interactable: true } claim) return;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay t={now:0.0}s offer claim pressed: {offer.Current?.GetType().Name}"));
+        Report(now, "offer claim pressed: ", offer.Current?.GetType().Name);
         claim.Click();
     }
 
@@ -53,13 +53,24 @@ public sealed class AutoplayOffers : Behaviour
         if (now - _lastSideAt < SideButtonEvery) return;
         var side = UiManager.Get<OfferSideUIController>();
         if (side is null || !side.IsShown) return;
-        foreach (var b in new[] { side.SpeedOfferButton, side.IncomeOfferButton, side.AutoTapOfferButton, side.CharacterOfferButton })
-        {
-            if (b is null || !b.GameObject.ActiveInHierarchy || b.IsFillShown) continue;
-            if (b.m_button?.Button is not { } button || !button.Click()) continue;
-            _lastSideAt = now;
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay t={now:0.0}s side offer taken: {b.m_offerText?.Text}"));
-            return;
-        }
+        // In this order, without an array made at each look.
+        if (!TryTake(now, side.SpeedOfferButton) && !TryTake(now, side.IncomeOfferButton) && !TryTake(now, side.AutoTapOfferButton))
+            TryTake(now, side.CharacterOfferButton);
+    }
+
+    bool TryTake(double now, OfferSideButtonController? b)
+    {
+        if (b is null || !b.GameObject.ActiveInHierarchy || b.IsFillShown) return false;
+        if (b.m_button?.Button is not { } button || !button.Click()) return false;
+        _lastSideAt = now;
+        Report(now, "side offer taken: ", b.m_offerText is { } label ? label.Chars : default);
+        return true;
+    }
+
+    static void Report(double now, string what, ReadOnlySpan<char> detail)
+    {
+        Span<char> text = stackalloc char[AutoplayLog.Room];
+        if (text.TryWrite(CultureInfo.InvariantCulture, $"{what}{detail}", out int n)) AutoplayLog.Report(now, text[..n]);
+        else AutoplayLog.Report(now, what + detail.ToString());
     }
 }

@@ -47,7 +47,10 @@ public sealed class AutoplaySkills : Behaviour
             if (card.Skill is { } s && (best?.Skill is not { } b || Score(s) < Score(b))) best = card;
         if (best?.m_claimButton is not { } button || !button.Click()) return;
         _picks++;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay t={now:0.0}s skill picked: {best.LastPicked?.SkillType.ToString()}"));
+        Span<char> text = stackalloc char[AutoplayLog.Room];
+        var picked = best.LastPicked?.SkillType.ToString();
+        if (text.TryWrite(CultureInfo.InvariantCulture, $"skill picked: {picked}", out int n)) AutoplayLog.Report(now, text[..n]);
+        else AutoplayLog.Report(now, "skill picked: " + picked);
     }
 
     // A skill not owned yet comes first, then the lower level; the payment only when nothing else is on offer.
