@@ -25,6 +25,9 @@ internal sealed class FigurePass : IDisposable
     /// <summary>Whether each pass leaves out on the CPU the triangles its culling would drop (the picture is the same either way).</summary>
     public bool CullOnCpu { get; set; } = true;
 
+    /// <summary>See <see cref="WorkerBodyGeometry.Coarse"/>.</summary>
+    public bool CoarseFigures { get => _bodies.Coarse; set => _bodies.Coarse = value; }
+
     /// <summary>Parts and rope pieces the last gathered frame left out as hidden behind a solid box.</summary>
     public int Hidden { get; private set; }
 

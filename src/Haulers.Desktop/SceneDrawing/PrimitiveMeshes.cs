@@ -41,26 +41,27 @@ internal static class PrimitiveMeshes
 
     static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
 
-    static Vector3 Ring(int i, float radius, float y)
+    static Vector3 Ring(int i, float radius, float y, int segments = RoundSegments)
     {
-        float a = i * MathF.Tau / RoundSegments;
+        float a = i * MathF.Tau / segments;
         return new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius);
     }
 
-    static Vector3[] RingCorners(float radius, float y)
+    static Vector3[] RingCorners(float radius, float y, int segments = RoundSegments)
     {
-        var corners = new Vector3[RoundSegments];
-        for (int i = 0; i < RoundSegments; i++) corners[i] = Ring(i, radius, y);
+        var corners = new Vector3[segments];
+        for (int i = 0; i < segments; i++) corners[i] = Ring(i, radius, y, segments);
         return corners;
     }
 
-    static MeshData Cylinder()
+    /// <summary>The cylinder primitive with <paramref name="segments"/> flat sides.</summary>
+    public static MeshData Cylinder(int segments = RoundSegments)
     {
         var m = new MeshData();
-        for (int i = 0; i < RoundSegments; i++)
-            m.AddQuad(Ring(i, R, -R), Ring(i + 1, R, -R), Ring(i + 1, R, R), Ring(i, R, R), Vector3.Zero);
-        m.AddPolygon(RingCorners(R, R), Vector3.UnitY);
-        m.AddPolygon(RingCorners(R, -R), -Vector3.UnitY);
+        for (int i = 0; i < segments; i++)
+            m.AddQuad(Ring(i, R, -R, segments), Ring(i + 1, R, -R, segments), Ring(i + 1, R, R, segments), Ring(i, R, R, segments), Vector3.Zero);
+        m.AddPolygon(RingCorners(R, R, segments), Vector3.UnitY);
+        m.AddPolygon(RingCorners(R, -R, segments), -Vector3.UnitY);
         return m;
     }
 

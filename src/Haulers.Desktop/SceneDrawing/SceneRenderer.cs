@@ -61,6 +61,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Figure triangles the last gathered frame sends to the solid and the outline pass.</summary>
     internal (int Solid, int Outline) FigureTriangles => _figures.Triangles;
 
+    /// <summary>See <see cref="WorkerBodyGeometry.Coarse"/>.</summary>
+    internal bool CoarseFigures { get => _figures.CoarseFigures; set => _figures.CoarseFigures = value; }
+
     /// <summary>See <see cref="Occluders.Enabled"/>.</summary>
     internal bool CullHidden { get => _occluders.Enabled; set => _occluders.Enabled = value; }
 

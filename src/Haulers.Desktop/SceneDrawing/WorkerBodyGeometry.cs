@@ -22,10 +22,22 @@ internal sealed class WorkerBodyGeometry
     public const float TinyPixels = 10f;
     /// <summary>The rim is the part's own colour this much as bright: dark, but still telling a shirt from the road.</summary>
     public const float OutlineShade = 0.18f;
+    /// <summary>With <see cref="Coarse"/>, how much larger on screen a part must be for each finer shape.</summary>
+    public const float CoarseScale = 1.5f;
+
+    /// <summary>
+    /// Coarser shapes for small parts, which changes the picture: round parts take each coarser shape up to half as
+    /// large again on screen, and cylinders under <see cref="DetailPixels"/> have six sides instead of ten. Off unless
+    /// the environment variable HAULERS_COARSE_FIGURES is 1, for measuring what fewer triangles would save.
+    /// </summary>
+    public static readonly bool CoarseFromEnvironment = Environment.GetEnvironmentVariable("HAULERS_COARSE_FIGURES") == "1";
+
+    public bool Coarse { get; set; } = CoarseFromEnvironment;
 
     readonly MeshArrays[] _detailed;
     readonly MeshArrays _coarseSphere = SmoothMeshes.Sphere(6, 4), _coarseCapsule = SmoothMeshes.Capsule(6, 4);
     readonly MeshArrays _tinySphere = SmoothMeshes.Sphere(5, 2), _tinyCapsule = SmoothMeshes.Capsule(5, 2);
+    readonly MeshArrays _coarseCylinder = MeshArrays.From(PrimitiveMeshes.Cylinder(6), Primitive.Cylinder);
 
     public WorkerBodyGeometry()
     {
@@ -79,14 +91,17 @@ internal sealed class WorkerBodyGeometry
 
     MeshArrays Shape(in BodyPart part, float unitsPerPixel)
     {
-        if (part.Shape is not (Primitive.Sphere or Primitive.Capsule)) return _detailed[(int)part.Shape];
+        bool cylinder = Coarse && part.Shape == Primitive.Cylinder;
+        if (part.Shape is not (Primitive.Sphere or Primitive.Capsule) && !cylinder) return _detailed[(int)part.Shape];
         // The facets go round the part, so its thickness decides how many it needs, not its length.
         var m = part.World;
         float thick = Math.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        if (cylinder) return thick < DetailPixels * unitsPerPixel ? _coarseCylinder : _detailed[(int)part.Shape];
         if (part.Shape == Primitive.Sphere) thick = Math.Max(thick, new Vector3(m.M21, m.M22, m.M23).Length());
         bool sphere = part.Shape == Primitive.Sphere;
-        if (thick < TinyPixels * unitsPerPixel) return sphere ? _tinySphere : _tinyCapsule;
-        if (thick < DetailPixels * unitsPerPixel) return sphere ? _coarseSphere : _coarseCapsule;
+        float scale = Coarse ? CoarseScale : 1f;
+        if (thick < TinyPixels * scale * unitsPerPixel) return sphere ? _tinySphere : _tinyCapsule;
+        if (thick < DetailPixels * scale * unitsPerPixel) return sphere ? _coarseSphere : _coarseCapsule;
         return _detailed[(int)part.Shape];
     }
 }

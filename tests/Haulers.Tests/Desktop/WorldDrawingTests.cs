@@ -358,6 +358,26 @@ public sealed class WorldDrawingTests : IDisposable
         Assert.Equal(0, differing);
     }
 
+    [Fact]
+    public void Coarse_figures_are_off_unless_asked_for_and_cost_fewer_triangles_for_a_few_pixels()
+    {
+        using var window = new SceneWindow();
+        Assert.Equal(Environment.GetEnvironmentVariable("HAULERS_COARSE_FIGURES") == "1", window.Renderer.CoarseFigures);
+        window.Renderer.CoarseFigures = false;
+        var fine = window.Draw(SquadScene(), _dir.File("fine.png"));
+        var fineTriangles = window.Renderer.FigureTriangles.Solid;
+        window.Renderer.CoarseFigures = true;
+        var coarse = window.Draw(SquadScene(), _dir.File("coarse.png"));
+        var coarseTriangles = window.Renderer.FigureTriangles.Solid;
+
+        int differing = 0;
+        for (int i = 0; i < fine.Pixels.Length; i += 4)
+            if (fine.Pixels[i] != coarse.Pixels[i] || fine.Pixels[i + 1] != coarse.Pixels[i + 1] || fine.Pixels[i + 2] != coarse.Pixels[i + 2]) differing++;
+        _output.WriteLine($"solid pass {fineTriangles} -> {coarseTriangles} triangles, {differing} pixels differ");
+        Assert.InRange(coarseTriangles, fineTriangles / 2, fineTriangles * 19 / 20);
+        Assert.InRange(differing, 1, fine.Width * fine.Height / 100);
+    }
+
     /// <summary>
     /// Figures of every hat, near and far, turned every way and one mirrored, one see-through, with ropes bent and
     /// coming at the eye; a solid wall in front of some, with a trail and dust passing behind it.
