@@ -202,15 +202,15 @@ public sealed partial class Scene : IObjectHost, ITweenHost
         MarkRenewing(obj);
         SortFew(_renewedObjects);
         SortFew(_renewedComponents);
-        RemoveRenewed(_objects, _renewedObjects, static o => o.CreationIndex, static o => o.Renewing);
-        RemoveRenewed(_behaviours, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
-        RemoveRenewed(_fixedUpdaters, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
-        RemoveRenewed(_updaters, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
-        RemoveRenewed(_lateUpdaters, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
+        RemoveListed(_objects, _renewedObjects, static o => o.CreationIndex, static o => o.Renewing);
+        RemoveListed(_behaviours, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
+        RemoveListed(_fixedUpdaters, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
+        RemoveListed(_updaters, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
+        RemoveListed(_lateUpdaters, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
         // Only the lists of the types under the object hold any of it: a model's parts are a few types among hundreds.
         for (int i = 0; i < _renewedTypes.Count; i++)
             if (_byType.TryGetValue(_renewedTypes[i], out var list))
-                RemoveRenewed(list, _renewedComponents, static c => c.CreationIndex, static c => c.Renewing);
+                RemoveListed(list, _renewedComponents, static c => c.CreationIndex, static c => c.Renewing);
         Reregister(obj);
     }
 
@@ -219,17 +219,17 @@ public sealed partial class Scene : IObjectHost, ITweenHost
     readonly List<long> _renewedComponents = new();
 
     /// <summary>
-    /// Takes the entries with the given creation numbers out of a list. Every list the scene keeps is in creation order,
+    /// Takes the entries with the given creation numbers (renewed or destroyed ones) out of a list. Every list the scene keeps is in creation order,
     /// so a few entries among thousands are found by halving instead of by visiting every entry, whose objects lie all
     /// over the heap; many are swept out in one pass.
     /// </summary>
-    static void RemoveRenewed<T>(List<T> list, List<long> renewed, Func<T, long> creation, Predicate<T> renewing)
+    static void RemoveListed<T>(List<T> list, List<long> renewed, Func<T, long> creation, Predicate<T> renewing)
     {
         int n = list.Count, k = renewed.Count;
         if (n == 0 || k == 0) return;
         int steps = 1;
         for (int m = n; m > 1; m >>= 1) steps++;
-        if (k > FewRenewed || (long)k * steps * 4 > n)
+        if (k > FewListed || (long)k * steps * 4 > n)
         {
             list.RemoveAll(renewing);
             return;
@@ -260,12 +260,12 @@ public sealed partial class Scene : IObjectHost, ITweenHost
         list.RemoveRange(write, n - write);
     }
 
-    const int FewRenewed = 256;
+    const int FewListed = 256;
 
     // Few, and in nearly the order a walk finds them; more are swept out without an order.
     static void SortFew(List<long> values)
     {
-        if (values.Count > FewRenewed) return;
+        if (values.Count > FewListed) return;
         for (int i = 1; i < values.Count; i++)
         {
             long v = values[i];
@@ -368,17 +368,50 @@ public sealed partial class Scene : IObjectHost, ITweenHost
     }
 
     // Removing each destroyed object from the scene's lists one by one costs the list's length per
-    // object; a squad of hundreds of parts is instead swept out in one pass per list.
+    // object; a squad of hundreds of parts is instead swept out in one pass per list, and a few parts are
+    // found by their creation numbers in the lists of their own types only.
     void Compact()
     {
         if (!_needsCompaction) return;
         _needsCompaction = false;
-        _objects.RemoveAll(static o => o.IsDestroyed);
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
-        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
-        _updaters.RemoveAll(static b => b.IsDestroyed);
-        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
-        foreach (var list in _byType.Values) list.RemoveAll(static c => c.IsDestroyed);
+        if (_destroyedObjects.Count <= FewListed && _destroyedComponents.Count <= FewListed)
+        {
+            SortFew(_destroyedObjects);
+            SortFew(_destroyedComponents);
+            RemoveListed(_objects, _destroyedObjects, static o => o.CreationIndex, static o => o.IsDestroyed);
+            RemoveListed(_behaviours, _destroyedComponents, static b => b.CreationIndex, static b => b.IsDestroyed);
+            RemoveListed(_fixedUpdaters, _destroyedComponents, static b => b.CreationIndex, static b => b.IsDestroyed);
+            RemoveListed(_updaters, _destroyedComponents, static b => b.CreationIndex, static b => b.IsDestroyed);
+            RemoveListed(_lateUpdaters, _destroyedComponents, static b => b.CreationIndex, static b => b.IsDestroyed);
+            for (int i = 0; i < _destroyedTypes.Count; i++)
+                if (_byType.TryGetValue(_destroyedTypes[i], out var list))
+                    RemoveListed(list, _destroyedComponents, static c => c.CreationIndex, static c => c.IsDestroyed);
+        }
+        else
+        {
+            _objects.RemoveAll(static o => o.IsDestroyed);
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+            _updaters.RemoveAll(static b => b.IsDestroyed);
+            _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+            foreach (var list in _byType.Values) list.RemoveAll(static c => c.IsDestroyed);
+        }
+        _destroyedObjects.Clear();
+        _destroyedComponents.Clear();
+        _destroyedTypes.Clear();
+    }
+
+    readonly List<long> _destroyedObjects = new();
+    readonly List<long> _destroyedComponents = new();
+    readonly List<Type> _destroyedTypes = new();
+
+    void NoteDestroyed(Component c)
+    {
+        _destroyedComponents.Add(c.CreationIndex);
+        // Past a few the lists are swept whole and the types are not needed.
+        if (_destroyedComponents.Count > FewListed) return;
+        for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
+            if (!_destroyedTypes.Contains(t)) _destroyedTypes.Add(t);
     }
 
     void FinishObject(GameObject obj)
@@ -392,6 +425,7 @@ public sealed partial class Scene : IObjectHost, ITweenHost
         ListSnapshot<Component>.Return(components);
         obj.IsDestroyed = true;
         obj.Transform.SetParent(null, false);
+        _destroyedObjects.Add(obj.CreationIndex);
         _needsCompaction = true;
     }
 
@@ -406,6 +440,7 @@ public sealed partial class Scene : IObjectHost, ITweenHost
         }
         Tweens.KillTarget(c, false);
         c.IsDestroyed = true;
+        NoteDestroyed(c);
         _needsCompaction = true;
         if (!c.GameObject.IsDestroyed) c.GameObject.RemoveComponent(c);
     }

@@ -125,6 +125,46 @@ public class FrameOrderTests
         Assert.Equal(expected.Concat(expected), log);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(3000)]
+    public void Destroying_a_few_objects_among_many_keeps_every_other_entry_in_order(int fillers)
+    {
+        var scene = new Scene(seed: 1);
+        var log = new List<string>();
+        var kept = new List<string>();
+        GameObject Made(string name, bool keep, Transform? parent = null)
+        {
+            var go = scene.CreateObject(name, parent);
+            go.AddComponent<Ticker>().Log = log;
+            if (keep) kept.Add(name);
+            return go;
+        }
+        for (int i = 0; i < fillers; i++) Made("a" + i, true);
+        var gone = Made("gone", false);
+        for (int i = 0; i < fillers; i++) Made("b" + i, true);
+        Made("gone-child", false, gone.Transform);
+        var stays = Made("stays", true);
+        var quiet = stays.AddComponent<Quiet>();
+        for (int i = 0; i < fillers; i++) Made("c" + i, true);
+        var alone = Made("alone", false);
+        scene.Tick(1f / 60f);
+
+        Scene.Destroy(gone);
+        Scene.Destroy(quiet);
+        Scene.Destroy(alone);
+        log.Clear();
+        scene.Tick(1f / 60f);
+        log.Clear();
+        scene.Tick(1f / 60f);
+
+        Assert.Equal(kept, scene.Objects.Select(o => o.Name));
+        Assert.Equal(kept, scene.AllOfType<Ticker>().Select(t => t.Name));
+        Assert.Equal(kept, scene.AllOfType<Component>().Select(t => t.Name));
+        Assert.Empty(scene.AllOfType<Quiet>());
+        Assert.Equal(kept, log);
+    }
+
     sealed class Spawner : Behaviour
     {
         public Recorder? Spawned;
