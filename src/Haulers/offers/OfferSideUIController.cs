@@ -1,6 +1,7 @@
 using Haulers.Core;
 using Haulers.Monetization;
 using Haulers.Platform.Foundation;
+using Haulers.Platform.Json;
 using Haulers.Platform.Scenes;
 using Haulers.UI;
 
@@ -33,6 +34,14 @@ public sealed class OfferSideUIController : CanvasController
     public OfferSideButtonController? IncomeOfferButton => m_incomeOfferButton;
     public OfferSideButtonController? CharacterOfferButton => m_characterOfferButton;
     public OfferButtonPref? Kept => _offerDataPref;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // The serializer learns a record type's fields at its first write, half a millisecond and more for this one and
+        // the four kinds in it: done as the scene is made, the first kept offer (a minute into play) only writes.
+        JsonRecords.ToJson(new OfferButtonPref());
+    }
 
     public override void Show(Action? onComplete = null)
     {
