@@ -174,13 +174,15 @@ public sealed class SquadVehicleController : Behaviour
                 _spare.Add(m);
             }
         }
-        Models.Clear();
-        foreach (var list in ModelDic.Values)
+        // Every mapped list holds models of this squad's list. The first walk of the map's values, at the first new
+        // type of the run, took 0.3-0.4 ms of its tick.
+        for (int i = 0; i < Models.Count; i++)
         {
+            if (!ModelDic.Remove(Models[i].Model, out var list)) continue;
             list.Clear();
             _freeLists.Add(list);
         }
-        ModelDic.Clear();
+        Models.Clear();
     }
 
     /// <summary>Hides the shown model and forgets it, so the next vehicle appears at once, with no swap animation.</summary>
