@@ -14,14 +14,14 @@ namespace Haulers.Economy;
 /// </summary>
 public static class NumberTexts
 {
-    public const int Capacity = 1 << 13;
+    // Labels take their characters, so few texts come here; 8,192 took some 300 KB at the first text asked for, mid-run.
+    public const int Capacity = 1 << 10;
     const int MaxChars = 64;
 
     // Tests run games side by side on several threads; an uncontended lock costs no allocation.
     static readonly object Gate = new();
-    // Grown as texts come: labels take their characters, so few texts are pooled, and a table for all of them up
-    // front took some 300 KB at the first text asked for, mid-run.
-    static readonly Dictionary<string, string> Pool = new(StringComparer.Ordinal);
+    // All the room up front: a table grown as texts come would grow in the middle of some frame.
+    static readonly Dictionary<string, string> Pool = new(Capacity, StringComparer.Ordinal);
     static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> BySpan =
         Pool.GetAlternateLookup<ReadOnlySpan<char>>();
 
