@@ -42,8 +42,9 @@ public static class KovaEvent
     static class Names<T> where T : struct, Enum
     {
         const int MostValues = 256;
-        static readonly bool IntBacked = typeof(T).GetEnumUnderlyingType() == typeof(int);
-        static readonly string?[] ByValue = Make();
+        // Made at the first name asked for: a static constructor here was left to the JIT by the precompiled build and
+        // compiled on the ticking thread at the first event of each kind.
+        static string?[]? _byValue;
 
         static string?[] Make()
         {
@@ -57,11 +58,15 @@ public static class KovaEvent
             return names;
         }
 
-        // The game's enums are ints; any other kind of value is named when asked.
-        static int Index(T value) => IntBacked ? System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value) : -1;
+        // The game's enums are 32-bit; a value of any other size, or past the table, is named when asked.
+        static int Index(T value) =>
+            System.Runtime.CompilerServices.Unsafe.SizeOf<T>() == sizeof(int) ? System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value) : -1;
 
-        public static string Of(T value) =>
-            Index(value) is var i && (uint)i < (uint)ByValue.Length && ByValue[i] is { } name ? name : value.ToString();
+        public static string Of(T value)
+        {
+            var names = _byValue ??= Make();
+            return Index(value) is var i && (uint)i < (uint)names.Length && names[i] is { } name ? name : value.ToString();
+        }
     }
 
     // ---- the four services -------------------------------------------------------------
