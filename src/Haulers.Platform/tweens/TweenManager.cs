@@ -249,5 +249,19 @@ public sealed class TweenManager
         return t;
     }
 
+    /// <summary>
+    /// <see cref="DelayedCall"/> that plays <paramref name="previous"/> (a delayed call of the same callback and delay
+    /// made here before) again once that has ended; while it still runs, a new one is made.
+    /// </summary>
+    public Tween DelayedCallAgain(Tween? previous, float delay, Action callback, bool ignoreTimeScale = false)
+    {
+        if (previous is IntervalTween again && again.Duration == delay && ReferenceEquals(again.CompleteAction, callback)
+            && again.IsIndependentUpdate == ignoreTimeScale && again.Delay == 0f && again.Loops == 1 && again.AutoKill
+            && again.Id is null && again.StartAction is null && again.UpdateAction is null && again.StepCompleteAction is null
+            && again.KillAction is null && again.Rearm(this))
+            return again;
+        return DelayedCall(delay, callback, ignoreTimeScale);
+    }
+
     public Sequence Sequence() => Add(new Sequence());
 }

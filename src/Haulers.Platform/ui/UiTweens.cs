@@ -48,6 +48,22 @@ public static class UiTweens
     public static Tween DOAnchorPosX(this RectTransform rt, float end, float duration) =>
         rt.Scene.Tweens.ToFloat(rt, () => rt.AnchoredPosition.X, x => rt.AnchoredPosition = rt.AnchoredPosition with { X = x }, end, duration);
 
+    /// <summary>
+    /// A move of the anchored x to <paramref name="end"/> on unscaled time that plays <paramref name="previous"/> (a plain
+    /// one of this rect made here before, to the same end in the same time) again once that has ended, so a banner sliding
+    /// in and out again and again makes no new tween; while <paramref name="previous"/> still runs, a new one is made.
+    /// </summary>
+    public static Tween AnchorPosXAgain(this RectTransform rt, Tween? previous, float end, float duration)
+    {
+        if (previous is TweenerCore<float> again && ReferenceEquals(again.Target, rt) && again.EndSetting == end
+            && again.Duration == duration && again.Delay == 0f && again.Loops == 1 && again.Ease == default
+            && again.IsIndependentUpdate && !again.IsRelative && again.AutoKill && again.Id is null && again.CustomEase is null
+            && again.StartAction is null && again.UpdateAction is null && again.StepCompleteAction is null
+            && again.CompleteAction is null && again.KillAction is null && again.Rearm(rt.Scene.Tweens))
+            return again;
+        return rt.DOAnchorPosX(end, duration).SetUpdate(true);
+    }
+
     public static Tween DOAnchorPosY(this RectTransform rt, float end, float duration) =>
         rt.Scene.Tweens.ToFloat(rt, () => rt.AnchoredPosition.Y, y => rt.AnchoredPosition = rt.AnchoredPosition with { Y = y }, end, duration);
 

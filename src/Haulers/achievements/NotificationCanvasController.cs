@@ -26,7 +26,8 @@ public sealed class NotificationCanvasController : CanvasController
     bool _isEnable = true;
     readonly List<NotificationUIItem> _queue = new();
     Vector2 _startPos;
-    Tween? _slide, _hideCall;
+    // The slide running now, and the two slides and the stay kept to play again for the next banner.
+    Tween? _slide, _slideIn, _slideOut, _hideCall;
     Action? _hide;
 
     public bool IsEnable => _isEnable;
@@ -68,10 +69,10 @@ public sealed class NotificationCanvasController : CanvasController
             _slide?.Kill(false);
             // A banner that follows another starts from the edge again, so the change shows as a new slide-in.
             m_group.AnchoredPosition = _startPos;
-            _slide = m_group.DOAnchorPosX(_startPos.X + m_group.SizeDelta.X + ShownMargin, SlideSeconds).SetUpdate(true);
+            _slide = _slideIn = m_group.AnchorPosXAgain(_slideIn, _startPos.X + m_group.SizeDelta.X + ShownMargin, SlideSeconds);
         }
         _hideCall?.Kill(false);
-        _hideCall = Scene.Tweens.DelayedCall(StaySeconds, _hide ??= Hide, ignoreTimeScale: true);
+        _hideCall = Scene.Tweens.DelayedCallAgain(_hideCall, StaySeconds, _hide ??= Hide, ignoreTimeScale: true);
     }
 
     /// <summary>Slides the banner out (the canvas stays on) and shows the next one waiting, if any.</summary>
@@ -81,7 +82,7 @@ public sealed class NotificationCanvasController : CanvasController
         if (m_group is not null)
         {
             _slide?.Kill(false);
-            _slide = m_group.DOAnchorPosX(_startPos.X - HiddenOffset, SlideSeconds).SetUpdate(true);
+            _slide = _slideOut = m_group.AnchorPosXAgain(_slideOut, _startPos.X - HiddenOffset, SlideSeconds);
         }
         ShowNextAction();
     }

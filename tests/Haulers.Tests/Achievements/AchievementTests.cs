@@ -182,3 +182,34 @@ public sealed class AchievementTests
         });
     }
 }
+
+[Collection(ProcessWide.Name)]
+public sealed class AchievementBannerAllocationTests
+{
+    [Fact]
+    public void A_banner_shown_after_the_last_one_slid_out_allocates_nothing_and_lands_in_place()
+    {
+        // The game's own achievements are off: their banners would come between the test's.
+        using var game = new TestWorld(p => p.SetInt("TapPref", 0), r => r.Set("achievement_enable_v1.0", false));
+        game.Step(2);
+        var banner = UiManager.Get<NotificationCanvasController>()!;
+        var item = new NotificationUIItem { Text = "Well done!" };
+        for (int i = 0; i < 2; i++)
+        {
+            banner.Show(item, null);
+            game.Seconds(7f);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(banner.IsEnable);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            banner.Show(item, null);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            game.Seconds(1.1f);
+            Assert.Equal(NotificationCanvasController.ShownMargin, banner.m_group!.AnchoredPosition.X, 1);
+            game.Seconds(6f);
+            Assert.True(banner.m_group.AnchoredPosition.X < -banner.m_group.SizeDelta.X, "the banner slides out of view");
+        }
+    }
+}
+

@@ -90,4 +90,49 @@ public class UiTweensTests
         world.Tick(18);
         Assert.Equal(5, ends);
     }
+
+    [Fact]
+    public void A_move_played_again_after_it_ended_is_the_same_tween_and_moves_as_a_new_one_would()
+    {
+        var world = new UiWorld();
+        var canvas = world.Canvas();
+        var rt = UiFactory.CreateImage(canvas, "I", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(10, 10), Color.White).RectTransform;
+        var twin = UiFactory.CreateImage(canvas, "J", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(10, 10), Color.White).RectTransform;
+        var first = rt.AnchorPosXAgain(null, 100f, 0.5f);
+        world.Scene.Time.TimeScale = 0f; // unscaled time: it moves while the game is paused
+        world.Tick(40);
+        Assert.Equal(100f, rt.AnchoredPosition.X);
+
+        rt.AnchoredPosition = new Vector2(-20f, 0f);
+        twin.AnchoredPosition = new Vector2(-20f, 0f);
+        var again = rt.AnchorPosXAgain(first, 100f, 0.5f);
+        twin.DOAnchorPosX(100f, 0.5f).SetUpdate(true);
+        Assert.Same(first, again);
+        world.Tick(12);
+        Assert.InRange(rt.AnchoredPosition.X, -19f, 99f);
+        Assert.Equal(twin.AnchoredPosition.X, rt.AnchoredPosition.X);
+        // Still running, or to another end: a tween of its own.
+        Assert.NotSame(again, rt.AnchorPosXAgain(again, 100f, 0.5f));
+        world.Tick(40);
+        Assert.NotSame(again, rt.AnchorPosXAgain(again, 50f, 0.5f));
+    }
+
+    [Fact]
+    public void A_delayed_call_played_again_after_it_fired_is_the_same_tween_and_fires_again_in_its_delay()
+    {
+        var world = new UiWorld();
+        int calls = 0;
+        Action call = () => calls++;
+        var first = world.Scene.Tweens.DelayedCallAgain(null, 0.25f, call, ignoreTimeScale: true);
+        world.Tick(16);
+        Assert.Equal(1, calls);
+        var again = world.Scene.Tweens.DelayedCallAgain(first, 0.25f, call, ignoreTimeScale: true);
+        Assert.Same(first, again);
+        world.Tick(14);
+        Assert.Equal(1, calls);
+        world.Tick(2);
+        Assert.Equal(2, calls);
+        Assert.NotSame(again, world.Scene.Tweens.DelayedCallAgain(again, 0.25f, () => calls++, ignoreTimeScale: true));
+    }
 }
+
