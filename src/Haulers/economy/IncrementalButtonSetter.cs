@@ -281,24 +281,29 @@ public sealed class IncrementalButtonSetter : Behaviour
         }
     }
 
+    // Made once: each press for a free upgrade made three handlers and their closure.
+    Action? _rewardedStart, _rewardedFail, _rewardedSuccess;
+
     void ShowRewarded()
     {
+        _rewardedStart ??= () => SetInteraction(false);
+        _rewardedFail ??= () => SetInteraction(true);
+        _rewardedSuccess ??= OnRewardedSuccess;
+        if (DisplayRewarded is { } display) display(_rewardType, _rewardedStart, _rewardedFail, _rewardedSuccess);
+        else _rewardedFail();
+    }
+
+    void OnRewardedSuccess()
+    {
         var kind = m_dataType;
-        Action onStart = () => SetInteraction(false);
-        Action onFail = () => SetInteraction(true);
-        Action onSuccess = () =>
-        {
-            // The flag and the ready mark go first: the upgrade's own refresh then shows the real state.
-            IncrementalButtonModeManager.UpdateRewardedMode(0, kind);
-            _isRewardedReady = false;
-            _view = View.NotEnough;
-            RewardedVisibility(false);
-            SetInteraction(true);
-            IncreaseLevelWithRewarded(kind);
-            SetButton(kind);
-        };
-        if (DisplayRewarded is { } display) display(_rewardType, onStart, onFail, onSuccess);
-        else onFail();
+        // The flag and the ready mark go first: the upgrade's own refresh then shows the real state.
+        IncrementalButtonModeManager.UpdateRewardedMode(0, kind);
+        _isRewardedReady = false;
+        _view = View.NotEnough;
+        RewardedVisibility(false);
+        SetInteraction(true);
+        IncreaseLevelWithRewarded(kind);
+        SetButton(kind);
     }
 
     public void TryUpgrade()
