@@ -43,13 +43,15 @@ internal sealed class FigurePass : IDisposable
     /// <summary>Places this frame's figures in the buffers' memory; nothing reaches the GPU before <see cref="Upload"/>.</summary>
     /// <param name="pixelsPerUnit">Screen pixels one world unit spans at a depth of one unit.</param>
     /// <param name="occluders">Solid boxes drawn before the figures: parts wholly behind one are left out.</param>
-    public void Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near, Occluders occluders)
+    /// <param name="width">The window's width in pixels (0: unknown); with <paramref name="height"/>, triangles that cover no pixel are left out.</param>
+    public void Gather(Scene scene, in Matrix4x4 view, in SceneRenderer.Frustum frustum, float pixelsPerUnit, float near, Occluders occluders,
+        int width = 0, int height = 0)
     {
         _pixelsPerUnit = pixelsPerUnit;
         _solid.Clear();
         _seeThrough.Clear();
-        _solid.SetView(view, CullOnCpu ? pixelsPerUnit : 0f);
-        _seeThrough.SetView(view, CullOnCpu ? pixelsPerUnit : 0f);
+        _solid.SetView(view, CullOnCpu ? pixelsPerUnit : 0f, width, height);
+        _seeThrough.SetView(view, CullOnCpu ? pixelsPerUnit : 0f, width, height);
         Hidden = _bodies.Gather(scene, view, frustum, pixelsPerUnit, near, occluders, _solid, _seeThrough)
             + _ropes.Gather(scene, view, frustum, pixelsPerUnit, near, occluders, _solid, _seeThrough);
     }

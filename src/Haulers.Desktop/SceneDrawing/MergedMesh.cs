@@ -14,6 +14,8 @@ namespace Haulers.Desktop.SceneDrawing;
 /// faces of the solid shape, back faces of the grown one) and only their corners: the driver lights every corner
 /// of the range a draw indexes, used or not, so a culled triangle left in would still cost its corners' lighting.
 /// Only triangles clearly turned the culled way are left out; one close to edge-on goes to both and the driver decides.
+/// Given the window's size, a triangle that holds no pixel centre on screen is left out too (looked for among the few
+/// centres in its bounds): the driver makes no pixel for it, and the small parts of a distant squad have many such slivers.
 /// Buffers are made as the scene first needs them and then reused: steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class MergedMesh : IDisposable
@@ -24,6 +26,8 @@ internal sealed unsafe class MergedMesh : IDisposable
     // Twice a triangle's area on screen, in pixels, per pixel of its edges, under which it goes to both passes: the
     // driver snaps corners to a fine grid and places them with its own rounding, which can turn a triangle this close to edge-on.
     const float EdgeOnPixels = 0.05f;
+    // How near a triangle's bounds a pixel centre may lie and still count as inside: the driver's snapping, with room.
+    const float CentreSlack = 1f / 64f;
 
     sealed class Chunk
     {
@@ -36,7 +40,7 @@ internal sealed unsafe class MergedMesh : IDisposable
     int _currentSolid, _currentOutline;
     bool _disposed;
     Matrix4x4 _view;
-    float _pixelsPerUnit;
+    float _pixelsPerUnit, _halfWidth, _halfHeight;
     // Scratch for one shape: its corners placed, lit and grown, where each pass puts them on screen, and where each
     // corner went in each pass's buffer. Grown with the largest shape, once.
     Vector3[] _pos = new Vector3[256], _nrm = new Vector3[256];
@@ -66,12 +70,16 @@ internal sealed unsafe class MergedMesh : IDisposable
 
     /// <summary>
     /// The camera of the shapes added next: its view matrix, and the screen pixels one world unit spans at a depth of one
-    /// unit (0: cull nothing on the CPU, every triangle goes to both passes).
+    /// unit (0: cull nothing on the CPU, every triangle goes to both passes); with the window's size in pixels (0: unknown),
+    /// the view axis through its middle, triangles that cover no pixel centre are left out as well.
     /// </summary>
-    public void SetView(in Matrix4x4 view, float pixelsPerUnit)
+    public void SetView(in Matrix4x4 view, float pixelsPerUnit, int width = 0, int height = 0)
     {
         _view = view;
         _pixelsPerUnit = float.IsFinite(pixelsPerUnit) && pixelsPerUnit > 0f ? pixelsPerUnit : 0f;
+        bool sized = _pixelsPerUnit > 0f && width > 0 && height > 0;
+        _halfWidth = sized ? width * 0.5f : 0f;
+        _halfHeight = sized ? height * 0.5f : 0f;
     }
 
     /// <summary>
@@ -204,6 +212,7 @@ internal sealed unsafe class MergedMesh : IDisposable
             {
                 float area = TwiceArea(screen, a, b, c, out float slack);
                 if (grown ? area > slack : area < -slack) continue;
+                if (_halfWidth > 0f && NoPixelCentre(screen[a], screen[b], screen[c], area)) continue;
             }
             for (int k = 0; k < 3; k++)
             {
@@ -225,6 +234,42 @@ internal sealed unsafe class MergedMesh : IDisposable
         into.Vertices = v;
         into.Indices += n;
         return n / 3;
+    }
+
+    /// <summary>
+    /// True when no pixel centre lies in the triangle on screen, each edge widened by the driver's snapping; a triangle
+    /// whose bounds hold more than a few centres is taken to cover one.
+    /// </summary>
+    bool NoPixelCentre(Vector2 a, Vector2 b, Vector2 c, float twiceArea)
+    {
+        // Screen positions are from the view axis; pixel centres sit at half-integers from the window's corner.
+        float x0 = MathF.Ceiling(MathF.Min(a.X, MathF.Min(b.X, c.X)) + _halfWidth - 0.5f - CentreSlack);
+        float x1 = MathF.Floor(MathF.Max(a.X, MathF.Max(b.X, c.X)) + _halfWidth - 0.5f + CentreSlack);
+        if (x1 < x0) return true;
+        float y0 = MathF.Ceiling(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) + _halfHeight - 0.5f - CentreSlack);
+        float y1 = MathF.Floor(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) + _halfHeight - 0.5f + CentreSlack);
+        if (y1 < y0) return true;
+        if ((x1 - x0 + 1f) * (y1 - y0 + 1f) > 4f) return false;
+        float turn = twiceArea >= 0f ? 1f : -1f;
+        var offset = new Vector2(_halfWidth - 0.5f, _halfHeight - 0.5f);
+        a += offset;
+        b += offset;
+        c += offset;
+        for (float y = y0; y <= y1; y++)
+            for (float x = x0; x <= x1; x++)
+            {
+                var p = new Vector2(x, y);
+                if (Side(a, b, p, turn) && Side(b, c, p, turn) && Side(c, a, p, turn)) return false;
+            }
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="p"/> lies on the triangle's side of edge <paramref name="from"/>-<paramref name="to"/>, or within the slack of it.</summary>
+    static bool Side(Vector2 from, Vector2 to, Vector2 p, float turn)
+    {
+        var e = to - from;
+        float cross = (e.X * (p.Y - from.Y) - e.Y * (p.X - from.X)) * turn;
+        return cross >= -CentreSlack * (MathF.Abs(e.X) + MathF.Abs(e.Y));
     }
 
     static float TwiceArea(Vector2[] p, int a, int b, int c, out float slack)

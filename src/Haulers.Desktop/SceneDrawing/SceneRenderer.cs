@@ -177,7 +177,7 @@ internal sealed class SceneRenderer : IDisposable
         float pixelsPerUnit = PixelsPerUnit(camera, height);
         Gather(scene, _view, frustum);
         _occluders.Prepare(camera.Transform.Position, _view, camera.NearClip, camera.FarClip, pixelsPerUnit);
-        _figures.Gather(scene, _view, frustum, pixelsPerUnit, camera.NearClip, _occluders);
+        _figures.Gather(scene, _view, frustum, pixelsPerUnit, camera.NearClip, _occluders, width, height);
     }
 
     void DrawWorld(Scene scene, Platform.Render.Camera camera, PColor fog)
