@@ -180,28 +180,35 @@ public sealed class RivalManager : MonoSingleton<RivalManager>
         }
         if (_prepared is not null || _releasing.Count > 0 || _onRoad.Count != 1 || previousRival is not null) return;
         if (!Component.IsAlive(currentRival) || !ReferenceEquals(_onRoad[0], currentRival)) return;
-        // From halfway on, when the pass is near: a race started over soon after its start readies nothing.
-        if (GapToPlayer(currentRival!) > _startGap * 0.5f) return;
         if (_pool.Count == 0)
         {
-            // Nothing to race again yet (early on, or while every kept squad walks the road): the next pass's squad is
-            // built now, on a quiet tick, and kept as a passed squad would be.
+            // Nothing to race again yet (at the start, or while every kept squad walks the road): the next pass's squad
+            // is built at once, while the game is starting or on a quiet tick, and kept as a passed squad would be.
             if (m_rivalAsset is null || _pool.Count + 1 > m_poolSize || LevelManager.Instance?.NextRaceVehicle() is null) return;
             var built = m_rivalAsset(m_levelParent, currentRival!.Transform.Position);
             built.ResetForReuse();
             built.GameObject.SetActive(false);
             _pool.Add(built);
+            _builtAhead = built;
             return;
         }
         var top = _pool[^1];
+        // A squad raced before is readied from halfway on, when the pass is near: a race started over soon after its
+        // start readies nothing. The squad built ahead is readied at once, so that at the game's start its looks are made
+        // with it, before play.
+        if (!ReferenceEquals(top, _builtAhead) && GapToPlayer(currentRival!) > _startGap * 0.5f) return;
         if (!Component.IsAlive(top) || top.IsDestroying || ReferenceEquals(top, _readied)) return;
         var vehicle = LevelManager.Exists ? LevelManager.Instance!.NextRaceVehicle() : null;
         if (vehicle is null) return;
         _readied = top;
+        _builtAhead = null;
         Ready(top, vehicle.Type);
     }
 
     float _startGap;
+
+    // The squad built while nothing could be raced again, until its first look is readied.
+    SquadRivalController? _builtAhead;
 
     static float GapToPlayer(SquadRivalController rival)
     {

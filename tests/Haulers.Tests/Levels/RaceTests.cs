@@ -206,13 +206,12 @@ public class RaceTests
     }
 
     [Fact]
-    public void Before_the_first_pass_the_next_rival_squad_is_built_switched_off_with_its_looks_and_the_pass_takes_it()
+    public void With_the_start_the_next_rival_squad_is_built_switched_off_with_its_looks_and_the_first_pass_takes_it()
     {
         using var w = World();
         w.Step(2);
-        var first = Rivals.currentRival!;
-        Assert.Equal(0, Rivals.PooledCount);
-        w.Squad.Transform.SetPositionZ(first.Transform.Position.Z - 5f);
+        Assert.Equal(1, Rivals.PooledCount);
+        // Its looks come one a tick, while the first race has only begun.
         w.Seconds(0.5f);
         var kept = w.Scene.FindAll<SquadRivalController>(includeInactive: true).Single(s => !s.GameObject.ActiveSelf);
         Assert.Equal(1, Rivals.PooledCount);
