@@ -88,10 +88,11 @@ public sealed class OfferSideUIController : CanvasController
         var pref = _offerDataPref!;
         // The timed offers come round again and again with the same values: the set is written only when it changes.
         bool changed = !IsKept(pref, offer);
+        OfferData? kept = null;
         if (changed)
         {
             // A copy: the caller's record may be changed later, and the kept one must not change with it.
-            var kept = offer.Copy();
+            kept = offer.Copy();
             kept.MarkPresent();
             switch (kept)
             {
@@ -103,7 +104,12 @@ public sealed class OfferSideUIController : CanvasController
         }
         try
         {
-            if (changed) DataManager.SavePref(OFFER_DATA_PREF, pref);
+            if (changed)
+            {
+                DataManager.SavePref(OFFER_DATA_PREF, pref);
+                // What was just stored is what is held: the next show need not read it back, unless reading would change it.
+                if (Usable(kept!)) _readFrom = PlayerPrefs.GetString(OFFER_DATA_PREF, "");
+            }
             PlayerPrefs.Save();
         }
         catch (Exception e)
@@ -113,6 +119,11 @@ public sealed class OfferSideUIController : CanvasController
         }
         InitButtons();
     }
+
+    // As a read judges a kept record, without the read's warning and clamping.
+    static bool Usable(OfferData kept) => kept is CharacterOfferData c
+        ? c.CharacterLevel >= 0 && c.CharacterLevel <= Haulers.Core.GameConstants.MaxLevel
+        : OfferRules.Problem(kept) is null;
 
     static bool IsKept(OfferButtonPref pref, OfferData offer) => offer switch
     {

@@ -112,6 +112,11 @@ public sealed class OfferSidePanelAllocationTests
 
         side.AddOfferButton(new SpeedOfferData { Duration = 45, Effect = 1 });
         side.AddOfferButton(new CharacterOfferData { CharacterLevel = 4 });
+        // The panel holds what it stored: showing it again reads nothing back.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        side.InitializeOfferButtons();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(45, side.Kept!.SpeedOfferData.Duration);
         var stored = OfferSideUIController.Read();
         Assert.Equal(45, stored.SpeedOfferData.Duration);
         Assert.Equal(4, stored.CharacterOfferData.CharacterLevel);
