@@ -16,42 +16,20 @@ public sealed class WorldText : Behaviour
     string? _made;
     int _value;
 
-    string _text = "";
-    // A label whose text changes every metre keeps its characters here, and makes a string only when one is asked for.
-    char[] _chars = [];
-    int _charCount;
-    bool _inChars;
+    // A label whose text changes every metre holds its characters, and makes a string only when one is asked for.
+    HeldText _text = new(0);
 
     public string Text
     {
-        get
-        {
-            if (_inChars)
-            {
-                _text = new string(_chars, 0, _charCount);
-                _inChars = false;
-            }
-            return _text;
-        }
-        set
-        {
-            _text = value ?? "";
-            _inChars = false;
-        }
+        get => _text.String;
+        set => _text.String = value;
     }
 
     /// <summary>The characters shown, without making a string of them.</summary>
-    public ReadOnlySpan<char> Chars => _inChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+    public ReadOnlySpan<char> Chars => _text.Chars;
 
     /// <summary>Shows a copy of <paramref name="text"/>; no string is made, and the buffer grows only for a longer text.</summary>
-    public void SetChars(ReadOnlySpan<char> text)
-    {
-        if (text.SequenceEqual(Chars)) return;
-        if (text.Length > _chars.Length) _chars = new char[Math.Max(16, text.Length * 2)];
-        text.CopyTo(_chars);
-        _charCount = text.Length;
-        _inChars = true;
-    }
+    public void SetChars(ReadOnlySpan<char> text) => _text.SetChars(text, minRoom: 16);
     public Color Color = Color.White;
     /// <summary>Letter height in screen pixels.</summary>
     public int FontSize = 32;
@@ -70,7 +48,7 @@ public sealed class WorldText : Behaviour
     /// </summary>
     public void SetText(string format, int value)
     {
-        if (ReferenceEquals(format, _format) && value == _value && !_inChars && ReferenceEquals(_text, _made)) return;
+        if (ReferenceEquals(format, _format) && value == _value && _text.Is(_made)) return;
         _format = format;
         _value = value;
         Text = _made = string.Format(format, value);

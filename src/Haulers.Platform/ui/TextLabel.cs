@@ -17,11 +17,7 @@ public sealed class TextLabel : Graphic
     // Room a label's characters start with: any number text, so a label first showing one mid-game allocates nothing.
     const int CharRoom = 16;
 
-    string _text = "";
-    // A label whose number changes often keeps its characters here, and makes a string only when one is asked for.
-    char[] _chars = new char[CharRoom];
-    int _charCount;
-    bool _inChars;
+    HeldText _text = new(CharRoom);
     // Counts changes of what the label shows, so a fit knows its text is still the one shown without comparing it.
     int _version;
     float _fontSize = 36f, _minSize = 10f, _maxSize = 72f;
@@ -38,36 +34,22 @@ public sealed class TextLabel : Graphic
 
     public string Text
     {
-        get
-        {
-            if (_inChars)
-            {
-                _text = new string(_chars, 0, _charCount);
-                _inChars = false;
-            }
-            return _text;
-        }
+        get => _text.String;
         set
         {
             value ??= "";
             if (!value.AsSpan().SequenceEqual(Chars)) _version++;
-            _text = value;
-            _inChars = false;
+            _text.String = value;
         }
     }
 
     /// <summary>The characters shown, without making a string of them.</summary>
-    public ReadOnlySpan<char> Chars => _inChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+    public ReadOnlySpan<char> Chars => _text.Chars;
 
     /// <summary>Shows a copy of <paramref name="text"/>; no string is made, and the buffer grows only for a longer text.</summary>
     public void SetChars(ReadOnlySpan<char> text)
     {
-        if (text.SequenceEqual(Chars)) return;
-        if (text.Length > _chars.Length) _chars = new char[text.Length * 2];
-        text.CopyTo(_chars);
-        _charCount = text.Length;
-        _inChars = true;
-        _version++;
+        if (_text.SetChars(text)) _version++;
     }
 
     /// <summary>Size in reference units when <see cref="AutoSize"/> is off.</summary>
@@ -108,7 +90,7 @@ public sealed class TextLabel : Graphic
     internal float FittedSize => _computedSize;
     /// <summary>The text as drawn, without making a string: the label's own characters, good until its text changes.</summary>
     internal ReadOnlyMemory<char> FittedChars =>
-        _fitWrap ? _displayText.AsMemory() : _inChars ? _chars.AsMemory(0, _charCount) : _text.AsMemory();
+        _fitWrap ? _displayText.AsMemory() : _text.Memory;
 
     internal void Refresh(Vector2 rectSize)
     {
