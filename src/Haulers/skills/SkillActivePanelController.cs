@@ -1,5 +1,7 @@
+using System.Numerics;
 using Haulers.Platform.Foundation;
 using Haulers.Platform.Scenes;
+using Haulers.Platform.Tweening;
 using Haulers.Platform.Ui;
 using Haulers.UI;
 
@@ -12,7 +14,6 @@ namespace Haulers.Skills;
 public sealed class SkillActivePanelController : CanvasController
 {
     public const int RightColumnSize = 2;
-    const float NextFrame = 0.001f;
 
     /// <summary>Makes a panel button under the given column.</summary>
     public Func<Transform, SkillActiveButtonController>? mActiveButtonTemplate;
@@ -21,9 +22,23 @@ public sealed class SkillActivePanelController : CanvasController
 
     readonly List<Skill> _skills = new();
     readonly List<SkillActiveButtonController> _buttons = new();
+    // Built while the game loads and kept off between runs: building one is about 0.4 ms, on the tick of a pick or a new run.
+    readonly List<SkillActiveButtonController> _spares = new();
 
     public IReadOnlyList<Skill> SkillsShown => _skills;
     public IReadOnlyList<SkillActiveButtonController> Buttons => _buttons;
+    public int SpareCount => _spares.Count;
+
+    /// <summary>Builds, switched off, the buttons still missing for <paramref name="count"/> skills on the panel at once.</summary>
+    public void Prepare(int count)
+    {
+        if (mActiveButtonTemplate is null) return;
+        while (_buttons.Count + _spares.Count < count)
+        {
+            var spare = mActiveButtonTemplate(Transform);
+            Shelve(spare);
+        }
+    }
 
     /// <summary>Start-up: the buttons of these skills, in order. A new run rebuilds the panel from scratch.</summary>
     public void Show(IReadOnlyList<Skill> skills, Action? onComplete)
@@ -41,7 +56,18 @@ public sealed class SkillActivePanelController : CanvasController
             Log.Warning("[Skill] The skill panel has no button template or column.");
             return;
         }
-        var button = mActiveButtonTemplate(layout.Transform);
+        SkillActiveButtonController button;
+        if (_spares.Count > 0)
+        {
+            button = _spares[^1];
+            _spares.RemoveAt(_spares.Count - 1);
+            button.Transform.SetParent(layout.Transform, false);
+            button.GameObject.SetActive(true);
+        }
+        else
+        {
+            button = mActiveButtonTemplate(layout.Transform);
+        }
         button.Init(skill);
         _skills.Add(skill);
         _buttons.Add(button);
@@ -69,14 +95,22 @@ public sealed class SkillActivePanelController : CanvasController
         foreach (var b in _buttons)
         {
             b.DeSubscribe();
-            // Out of its column now, so the column counts only the buttons that stay.
-            b.Transform.SetParent(null, false);
-            // Taken apart on the next frame, with the last run's squad: a frame that destroys anything walks every
-            // list of the scene (about 0.3 ms late in a run), and the frame that starts a new run is its longest.
-            b.GameObject.SetActive(false);
-            Scene.Destroy(b.GameObject, NextFrame);
+            if (b.m_claimButton is { } claim)
+            {
+                claim.Transform.DOKill(true);
+                claim.Transform.LocalScale = Vector3.One;
+            }
+            Shelve(b);
         }
         _buttons.Clear();
         _skills.Clear();
+    }
+
+    void Shelve(SkillActiveButtonController button)
+    {
+        // Off before it leaves the panel: a spare is neither drawn nor counted by a column.
+        button.GameObject.SetActive(false);
+        button.Transform.SetParent(Transform, false);
+        _spares.Add(button);
     }
 }

@@ -57,10 +57,15 @@ public sealed class SkillManager : MonoSingleton<SkillManager>
         var panel = UiManager.Get<SkillActivePanelController>();
         if (panel is null) return;
         var picked = new List<Skill>();
+        int active = 0;
         if (_remoteEnable)
             foreach (var s in Skills)
+            {
+                if (s.IsActiveSkill()) active++;
                 if (s.IsInitialized && s.GetLevel() >= 0) picked.Add(s);
+            }
         panel.Show(picked, null);
+        panel.Prepare(active);
     }
 
     public void ShowOffer(GroupSerializable level)

@@ -345,25 +345,39 @@ public sealed class SkillTests
     }
 
     [Fact]
-    public void A_restart_switches_the_last_runs_skill_buttons_off_and_takes_them_apart_on_the_next_frame()
+    public void A_restart_switches_the_last_runs_skill_buttons_off_and_keeps_them_for_the_next_run_without_building_any()
     {
         using var s = new SkillWorld();
+        int built = BuiltSkillButtons(s);
         s.Pick(SkillType.Vehicle, SkillType.Income, 0);
         s.Pick(SkillType.NewWorker, SkillType.Income, 0);
         s.Seconds(2);
         var old = s.Panel.Buttons.ToList();
         Assert.Equal(2, old.Count);
+        Assert.Equal(built, BuiltSkillButtons(s));
 
         RunRestart.Restart();
-        Assert.All(old, b => Assert.False(b.GameObject.ActiveSelf));
-        Assert.All(old, b => Assert.False(b.GameObject.IsDestroying));
-        Assert.All(old, b => Assert.Null(b.Transform.Parent));
+        Assert.All(old, b => Assert.False(b.GameObject.ActiveInHierarchy));
+        Assert.All(old, b => Assert.Null(b.CurrentSkill));
         Assert.Equal(0, s.Panel.m_rightLayout!.Transform.ChildCount + s.Panel.m_leftLayout!.Transform.ChildCount);
 
         s.W.Step();
-        Assert.All(old, b => Assert.True(b.GameObject.IsDestroyed));
+        Assert.All(old, b => Assert.False(b.GameObject.IsDestroying || b.GameObject.IsDestroyed));
+        Assert.All(old, b => Assert.False(b.GameObject.ActiveInHierarchy));
         Assert.Empty(s.Panel.Buttons);
+
+        s.Pick(SkillType.Cheerleader, SkillType.Income, 0);
+        var shown = Assert.Single(s.Panel.Buttons);
+        Assert.Contains(shown, old);
+        Assert.True(shown.GameObject.ActiveInHierarchy);
+        Assert.Equal(SkillType.Cheerleader, shown.CurrentSkill!.SkillType);
+        Assert.True(shown.m_activeFillImage!.GameObject.ActiveInHierarchy);
+        Assert.False(shown.IsRewardedShown);
+        Assert.Equal(s.Panel.m_rightLayout.Transform, shown.Transform.Parent);
+        Assert.Equal(built, BuiltSkillButtons(s));
     }
+
+    static int BuiltSkillButtons(SkillWorld s) => s.W.Scene.Objects.Count(o => o.Name == "SkillButton" && !o.IsDestroying && !o.IsDestroyed);
 
     [Fact]
     public void A_taken_offer_is_not_offered_again_after_a_quit_and_restart()
