@@ -10,7 +10,8 @@ namespace Haulers.Desktop.UiDrawing;
 /// plain parts from its solid middle, so every panel of a frame shares one texture and one batch.
 /// A panel whose plain parts reach <see cref="DefaultPlainTextureArea"/> square pixels takes them from the 1 x 1
 /// white texture instead, in a draw of their own: the disc's middle is pure white too, so the pixels are the same,
-/// and the software driver no longer samples a trilinear texture across the whole panel.
+/// and the software driver no longer samples a trilinear texture across the whole panel. Such a panel draws its plain
+/// parts first when the batch already ends on the white texture, so a run of them changes texture once a panel, not twice.
 /// </summary>
 internal sealed class RoundedRects : IDisposable
 {
@@ -44,30 +45,43 @@ internal sealed class RoundedRects : IDisposable
 
     public bool IsValid => _disc.Id != 0;
 
-    /// <summary>A rectangle centred on <paramref name="c"/>, corners of <paramref name="radius"/> pixels (clamped to half the short side).</summary>
-    public void Draw(Vector2 c, Vector2 size, float radius, RColor color)
+    /// <summary>
+    /// A rectangle centred on <paramref name="c"/>, corners of <paramref name="radius"/> pixels (clamped to half the short side).
+    /// <paramref name="previous"/> is the texture the batch's last draw used, 0 when unknown; returns the texture it ends on.
+    /// Its nine quads tile the rectangle without overlapping, so the order they go in leaves every pixel the same.
+    /// </summary>
+    public uint Draw(Vector2 c, Vector2 size, float radius, RColor color, uint previous = 0)
     {
         float hx = size.X * 0.5f, hy = size.Y * 0.5f;
         float rad = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
         float x0 = c.X - hx, x1 = x0 + rad, x3 = c.X + hx, x2 = x3 - rad;
         float y0 = c.Y - hy, y1 = y0 + rad, y3 = c.Y + hy, y2 = y3 - rad;
+        float plain = (x2 - x1) * (y1 - y0 + y3 - y2) + (x3 - x0) * (y2 - y1);
+        uint white = plain >= _plainTextureArea ? Rlgl.GetTextureIdDefault() : _disc.Id;
+        bool plainFirst = white != _disc.Id && previous == white;
         // Begin first: a change of drawing mode resets the batch's texture.
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_disc.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        if (plainFirst) Plain(white, x0, x1, x2, x3, y0, y1, y2, y3);
+        Rlgl.SetTexture(_disc.Id);
         // Corners from the disc's quarters; u, v run 0 to 0.5 to 1 across the disc.
         Quad(x0, y0, x1, y1, 0f, 0f, 0.5f, 0.5f);
         Quad(x2, y0, x3, y1, 0.5f, 0f, 1f, 0.5f);
         Quad(x0, y2, x1, y3, 0f, 0.5f, 0.5f, 1f);
         Quad(x2, y2, x3, y3, 0.5f, 0.5f, 1f, 1f);
-        // Edges and middle from the solid centre of the disc, or from the white texture (the same colour).
-        float plain = (x2 - x1) * (y1 - y0 + y3 - y2) + (x3 - x0) * (y2 - y1);
-        if (plain >= _plainTextureArea) Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        if (!plainFirst) Plain(white, x0, x1, x2, x3, y0, y1, y2, y3);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return plainFirst ? _disc.Id : white;
+    }
+
+    /// <summary>Edges and middle from the solid centre of the disc, or from the white texture (the same colour).</summary>
+    static void Plain(uint texture, float x0, float x1, float x2, float x3, float y0, float y1, float y2, float y3)
+    {
+        Rlgl.SetTexture(texture);
         Quad(x1, y0, x2, y1, 0.5f, 0.5f, 0.5f, 0.5f);
         Quad(x1, y2, x2, y3, 0.5f, 0.5f, 0.5f, 0.5f);
         Quad(x0, y1, x3, y2, 0.5f, 0.5f, 0.5f, 0.5f);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     static void Quad(float ax, float ay, float bx, float by, float u0, float v0, float u1, float v1)

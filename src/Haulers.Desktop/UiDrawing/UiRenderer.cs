@@ -31,6 +31,8 @@ internal sealed class UiRenderer : IDisposable
     readonly Vector2[] _fan = new Vector2[96];
     bool _scissor;
     UiRect _scissorRect;
+    // The texture the batch's last draw used, as far as this renderer knows (0: unknown).
+    uint _batchTexture;
     int _warmWidth = -1, _warmHeight = -1;
     bool _prepared, _disposed;
 
@@ -72,6 +74,7 @@ internal sealed class UiRenderer : IDisposable
     {
         if (!_prepared) Prepare(scene, width, height);
         _prepared = false;
+        _batchTexture = 0;
         if (_items.Count > 0)
         {
             // Every shape is wound the way raylib's own are, so face culling can stay as it is.
@@ -188,7 +191,11 @@ internal sealed class UiRenderer : IDisposable
             Rlgl.Rotatef(item.Rotation, 0f, 0f, 1f);
             center = Vector2.Zero;
         }
-        if (item.Kind == UiDrawKind.Text) _text.Draw(item, center);
+        if (item.Kind == UiDrawKind.Text)
+        {
+            _text.Draw(item, center);
+            _batchTexture = 0;
+        }
         else if (item.SpriteKey is { } key) DrawSprite(item, key, center);
         else DrawPanel(item, center);
         if (turned) Rlgl.PopMatrix();
@@ -206,8 +213,11 @@ internal sealed class UiRenderer : IDisposable
         if (item.FillMethod is ImageFillMethod.Horizontal or ImageFillMethod.Vertical) Cut(item, ref center, ref size);
         float radius = MathF.Min(item.CornerRadius, MathF.Min(size.X, size.Y) * 0.5f);
         if (radius <= 0.5f || !_rounded.IsValid)
+        {
             Raylib.DrawRectangleRec(new Rectangle(center.X - size.X * 0.5f, center.Y - size.Y * 0.5f, size.X, size.Y), color);
-        else _rounded.Draw(center, size, radius, color);
+            _batchTexture = 0;
+        }
+        else _batchTexture = _rounded.Draw(center, size, radius, color, _batchTexture);
     }
 
     void DrawSprite(in UiDrawItem item, string key, Vector2 center)
@@ -231,6 +241,7 @@ internal sealed class UiRenderer : IDisposable
         var src = new Rectangle(u0 * tex.Width, (1f - v0 - vh) * tex.Height, size.X / full.X * tex.Width, -vh * tex.Height);
         var dst = new Rectangle(center.X - size.X * 0.5f, center.Y - size.Y * 0.5f, size.X, size.Y);
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
+        _batchTexture = tex.Id;
     }
 
     /// <summary>Shrinks the box to the filled part of a horizontal or vertical fill.</summary>
@@ -256,10 +267,11 @@ internal sealed class UiRenderer : IDisposable
     {
         int n = RadialFill.Outline(size * 0.5f, item.FillAmount, item.FillOrigin, item.FillClockwise, _fan);
         if (n < 2) return;
-        // A fresh batch, then the mode, then the texture: raylib's batch loses a texture set in another order.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        uint texture = tex?.Id ?? Rlgl.GetTextureIdDefault();
+        // Each triangle of the fan goes in as a quad whose last corner repeats its third, which adds no pixel: the
+        // batch stays in quads, where a texture change keeps its mode, and the fill joins the draws around it.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < n; i++)
         {
@@ -270,9 +282,11 @@ internal sealed class UiRenderer : IDisposable
             Vertex(center, size, Vector2.Zero);
             Vertex(center, size, a);
             Vertex(center, size, b);
+            Vertex(center, size, b);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        _batchTexture = texture;
     }
 
     static void Vertex(Vector2 center, Vector2 size, Vector2 local)
@@ -285,6 +299,8 @@ internal sealed class UiRenderer : IDisposable
     void SetScissor(bool on, UiRect rect)
     {
         if (on == _scissor && (!on || rect == _scissorRect)) return;
+        // Clipping draws the batch and starts a new one.
+        _batchTexture = 0;
         if (_scissor) Raylib.EndScissorMode();
         _scissor = on;
         _scissorRect = rect;

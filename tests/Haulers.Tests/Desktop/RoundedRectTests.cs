@@ -32,12 +32,60 @@ public sealed class RoundedRectTests
         Assert.Equal(fromDisc, split);
     }
 
-    static (byte, byte, byte)[] Picture(RoundedRects? rects, Vector2 centre, Vector2 size, float radius, Color color)
+    [Theory]
+    // panels in a run, their step right and down (they overlap), size, corner radius
+    [InlineData(4, 22f, 14f, 120f, 70f, 16f)]
+    [InlineData(3, 31.5f, 9.25f, 95.5f, 60.5f, 11.5f)]
+    public void A_run_of_panels_changes_texture_once_a_panel_and_leaves_every_pixel_as_it_was(int count, float stepX, float stepY, float w, float h, float radius)
+    {
+        using var window = new SceneWindow(200, 180);
+        var color = new Color((byte)200, (byte)90, (byte)250, (byte)150);
+        var (background, unchained, chained) = GlThread.Run(() =>
+        {
+            using var rects = new RoundedRects();
+            return (Run(rects, 0, stepX, stepY, w, h, radius, color, false),
+                Run(rects, count, stepX, stepY, w, h, radius, color, false),
+                Run(rects, count, stepX, stepY, w, h, radius, color, true));
+        });
+        var first = new Vector2(40f + w * 0.5f, 30f + h * 0.5f);
+        int middle = (int)first.Y * window.Width + (int)first.X;
+        Assert.NotEqual(background.Pixels[middle], unchained.Pixels[middle]);
+        Assert.Equal(unchained.Pixels, chained.Pixels);
+        // Corners and plain parts each a draw of their own, against one draw a panel and one more for the run.
+        Assert.Equal(2 * count, unchained.Draws);
+        Assert.Equal(count + 1, chained.Draws);
+    }
+
+    /// <summary>Draws a run of panels into a batch of its own, counting the draws it holds before they go to the driver.</summary>
+    static unsafe ((byte, byte, byte)[] Pixels, int Draws) Run(RoundedRects rects, int count, float stepX, float stepY, float w, float h, float radius, Color color, bool chain)
+    {
+        int draws = 0;
+        var pixels = Picture(null, default, default, 0f, color, () =>
+        {
+            var batch = Rlgl.LoadRenderBatch(1, 4096);
+            Rlgl.SetRenderBatchActive(&batch);
+            uint previous = 0;
+            for (int i = 0; i < count; i++)
+            {
+                var c = new Vector2(40f + w * 0.5f + i * stepX, 30f + h * 0.5f + i * stepY);
+                uint last = rects.Draw(c, new Vector2(w, h), radius, color, previous);
+                if (chain) previous = last;
+            }
+            for (int i = 0; i < batch.DrawCounter; i++) if (batch.Draws[i].VertexCount > 0) draws++;
+            Rlgl.DrawRenderBatch(&batch);
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(batch);
+        });
+        return (pixels, draws);
+    }
+
+    static (byte, byte, byte)[] Picture(RoundedRects? rects, Vector2 centre, Vector2 size, float radius, Color color, Action? more = null)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         for (int x = 0; x < Raylib.GetRenderWidth(); x += 14) Raylib.DrawRectangle(x, 0, 7, Raylib.GetRenderHeight(), new Color(30, 200, 90, 255));
         rects?.Draw(centre, size, radius, color);
+        more?.Invoke();
         Rlgl.DrawRenderBatchActive();
         var screen = Raylib.LoadImageFromScreen();
         var pixels = new (byte, byte, byte)[screen.Width * screen.Height];
