@@ -62,6 +62,8 @@ public sealed class RoundedRectTests
         int draws = 0;
         var pixels = Picture(null, default, default, 0f, color, () =>
         {
+            // What is already in the window's batch goes first: loading a batch loses it.
+            Rlgl.DrawRenderBatchActive();
             var batch = Rlgl.LoadRenderBatch(1, 4096);
             Rlgl.SetRenderBatchActive(&batch);
             uint previous = 0;
