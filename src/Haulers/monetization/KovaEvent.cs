@@ -32,6 +32,16 @@ public static class KovaEvent
 
     static AnalyticsParams Fresh() => (_scratch ??= new AnalyticsParams()).Clear();
 
+    /// <summary>
+    /// Makes on the calling thread, while the game loads, what the first event would make: the scratch set and the
+    /// table of joined names with its key comparer (about 0.4 ms, in the tick of the first rival passed).
+    /// </summary>
+    public static void Prepare()
+    {
+        Fresh();
+        JoinedNames.TryGetValue((string.Empty, string.Empty, string.Empty), out _);
+    }
+
     // Event names joined from a few parts, and enum names, made once each: an ad sends several events.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string, string), string> JoinedNames = new();
 

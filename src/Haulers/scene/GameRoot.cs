@@ -4,6 +4,7 @@ using Haulers.Core;
 using Haulers.Debugging;
 using Haulers.Economy;
 using Haulers.Levels;
+using Haulers.Monetization;
 using Haulers.Offers;
 using Haulers.Platform.Assets;
 using Haulers.Platform.Foundation;
@@ -43,6 +44,7 @@ public static class GameRoot
         TextAssets.Register(typeof(GameRoot).Assembly, "Haulers.Resources.");
         GameAssets.Register();
         StoredKeys.Check(scene.Prefs);
+        KovaEvent.Prepare();
 
         SkyBuilder.BuildCameraAndSun(scene);
         RoadBuilder.Build(scene);
