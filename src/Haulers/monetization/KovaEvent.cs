@@ -34,12 +34,17 @@ public static class KovaEvent
 
     /// <summary>
     /// Makes on the calling thread, while the game loads, what the first event would make: the scratch set and the
-    /// table of joined names with its key comparer (about 0.4 ms, in the tick of the first rival passed).
+    /// table of joined names with its key comparer (about 0.4 ms, in the tick of the first rival passed), and the
+    /// tables of enum names (first needed by a skill pick and a video's result).
     /// </summary>
     public static void Prepare()
     {
         Fresh();
         JoinedNames.TryGetValue((string.Empty, string.Empty, string.Empty), out _);
+        // The enum names too: the first table made (0.5 ms at load) pays for the runtime's first look at an enum's values.
+        _ = Names<RewardType>.Of(default);
+        _ = Names<SkillType>.Of(default);
+        _ = Names<DataType>.Of(default);
     }
 
     // Event names joined from a few parts, and enum names, made once each: an ad sends several events.
