@@ -200,18 +200,26 @@ public sealed partial class Scene : IObjectHost, ITweenHost
         _renewedObjects.Clear();
         _renewedComponents.Clear();
         MarkRenewing(obj);
-        SortFew(_renewedObjects);
-        SortFew(_renewedComponents);
-        RemoveListed(_objects, _renewedObjects, static o => o.CreationIndex, static o => o.Renewing);
-        RemoveListed(_behaviours, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
-        RemoveListed(_fixedUpdaters, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
-        RemoveListed(_updaters, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
-        RemoveListed(_lateUpdaters, _renewedComponents, static b => b.CreationIndex, static b => b.Renewing);
-        // Only the lists of the types under the object hold any of it: a model's parts are a few types among hundreds.
-        for (int i = 0; i < _renewedTypes.Count; i++)
-            if (_byType.TryGetValue(_renewedTypes[i], out var list))
-                RemoveListed(list, _renewedComponents, static c => c.CreationIndex, static c => c.Renewing);
+        RemoveFew(_renewedObjects, _renewedComponents, _renewedTypes, static o => o.Renewing, static c => c.Renewing);
         Reregister(obj);
+    }
+
+    /// <summary>
+    /// Takes objects and components, listed by their creation numbers, out of every scene list that can hold them:
+    /// only the lists of their own types among the by-type lists, a few types among hundreds.
+    /// </summary>
+    void RemoveFew(List<long> objects, List<long> components, List<Type> types, Predicate<GameObject> objectGone, Predicate<Component> componentGone)
+    {
+        SortFew(objects);
+        SortFew(components);
+        RemoveListed(_objects, objects, static o => o.CreationIndex, objectGone);
+        RemoveListed(_behaviours, components, static b => b.CreationIndex, componentGone);
+        RemoveListed(_fixedUpdaters, components, static b => b.CreationIndex, componentGone);
+        RemoveListed(_updaters, components, static b => b.CreationIndex, componentGone);
+        RemoveListed(_lateUpdaters, components, static b => b.CreationIndex, componentGone);
+        for (int i = 0; i < types.Count; i++)
+            if (_byType.TryGetValue(types[i], out var list))
+                RemoveListed(list, components, static c => c.CreationIndex, componentGone);
     }
 
     readonly List<Type> _renewedTypes = new();
@@ -376,16 +384,7 @@ public sealed partial class Scene : IObjectHost, ITweenHost
         _needsCompaction = false;
         if (_destroyedObjects.Count <= FewListed && _destroyedComponents.Count <= FewListed)
         {
-            SortFew(_destroyedObjects);
-            SortFew(_destroyedComponents);
-            RemoveListed(_objects, _destroyedObjects, static o => o.CreationIndex, static o => o.IsDestroyed);
-            RemoveListed(_behaviours, _destroyedComponents, static b => b.CreationIndex, static b => b.IsDestroyed);
-            RemoveListed(_fixedUpdaters, _destroyedComponents, static b => b.CreationIndex, static b => b.IsDestroyed);
-            RemoveListed(_updaters, _destroyedComponents, static b => b.CreationIndex, static b => b.IsDestroyed);
-            RemoveListed(_lateUpdaters, _destroyedComponents, static b => b.CreationIndex, static b => b.IsDestroyed);
-            for (int i = 0; i < _destroyedTypes.Count; i++)
-                if (_byType.TryGetValue(_destroyedTypes[i], out var list))
-                    RemoveListed(list, _destroyedComponents, static c => c.CreationIndex, static c => c.IsDestroyed);
+            RemoveFew(_destroyedObjects, _destroyedComponents, _destroyedTypes, static o => o.IsDestroyed, static c => c.IsDestroyed);
         }
         else
         {
