@@ -111,23 +111,5 @@ public sealed class RadialFillWindowTests
         Rlgl.DrawRenderBatchActive();
     }
 
-    static (byte, byte, byte)[] Picture(Action draw)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RColor.Black);
-        for (int x = 0; x < Raylib.GetRenderWidth(); x += 14) Raylib.DrawRectangle(x, 0, 7, Raylib.GetRenderHeight(), new RColor(30, 200, 90, 255));
-        draw();
-        Rlgl.DrawRenderBatchActive();
-        var screen = Raylib.LoadImageFromScreen();
-        var pixels = new (byte, byte, byte)[screen.Width * screen.Height];
-        for (int y = 0; y < screen.Height; y++)
-            for (int x = 0; x < screen.Width; x++)
-            {
-                var c = Raylib.GetImageColor(screen, x, y);
-                pixels[y * screen.Width + x] = (c.R, c.G, c.B);
-            }
-        Raylib.UnloadImage(screen);
-        Raylib.EndDrawing();
-        return pixels;
-    }
+    static (byte, byte, byte)[] Picture(Action draw) => StripedPicture.Draw(draw);
 }

@@ -81,24 +81,10 @@ public sealed class RoundedRectTests
         return (pixels, draws);
     }
 
-    static (byte, byte, byte)[] Picture(RoundedRects? rects, Vector2 centre, Vector2 size, float radius, Color color, Action? more = null)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        for (int x = 0; x < Raylib.GetRenderWidth(); x += 14) Raylib.DrawRectangle(x, 0, 7, Raylib.GetRenderHeight(), new Color(30, 200, 90, 255));
-        rects?.Draw(centre, size, radius, color);
-        more?.Invoke();
-        Rlgl.DrawRenderBatchActive();
-        var screen = Raylib.LoadImageFromScreen();
-        var pixels = new (byte, byte, byte)[screen.Width * screen.Height];
-        for (int y = 0; y < screen.Height; y++)
-            for (int x = 0; x < screen.Width; x++)
-            {
-                var c = Raylib.GetImageColor(screen, x, y);
-                pixels[y * screen.Width + x] = (c.R, c.G, c.B);
-            }
-        Raylib.UnloadImage(screen);
-        Raylib.EndDrawing();
-        return pixels;
-    }
+    static (byte, byte, byte)[] Picture(RoundedRects? rects, Vector2 centre, Vector2 size, float radius, Color color, Action? more = null) =>
+        StripedPicture.Draw(() =>
+        {
+            rects?.Draw(centre, size, radius, color);
+            more?.Invoke();
+        });
 }
